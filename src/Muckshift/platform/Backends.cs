@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Muckshift.Platform;
+
+/// <summary>Plays sound clips for the game. The desktop program uses Raylib; tests and headless runs use <see cref="SilentAudio"/>.</summary>
+public interface IAudioBackend
+{
+    /// <summary>Loads (or returns the cached) clip for a content-relative path such as "sounds/music.wav"; null when it cannot be loaded.</summary>
+    IAudioClip? LoadClip(string contentPath);
+    /// <summary>Called once per frame so streamed clips keep playing.</summary>
+    void Update();
+}
+
+public interface IAudioClip
+{
+    /// <summary>Length of the clip in seconds.</summary>
+    double Length { get; }
+    /// <summary>Starts a new voice of the clip; returns a handle the caller stops or polls.</summary>
+    IAudioVoice Play(bool loop, float volume);
+}
+
+public interface IAudioVoice
+{
+    bool IsPlaying { get; }
+    void Stop();
+    float Volume { set; }
+}
+
+/// <summary>Outside services of the host: opening an outside page, quitting.</summary>
+public interface IHostServices
+{
+    void OpenUrl(string url);
+    void Quit();
+}
+
+/// <summary>What a frame's device input looks like, filled by the host before each frame.</summary>
+public sealed class InputState
+{
+    /// <summary>Pointer position in screen pixels, origin top-left, y down (as devices report it).</summary>
+    public Vector2 PointerScreen;
+    /// <summary>True while the primary pointer (left mouse button or a touch) is down.</summary>
+    public bool PointerHeld;
+    /// <summary>True on the frame the pointer went down.</summary>
+    public bool PointerPressed;
+    /// <summary>True on the frame the pointer was released.</summary>
+    public bool PointerReleased;
+    public bool BackPressed;
+    public bool MenuPressed;
+    /// <summary>True on the frame the debug-overlay key was pressed.</summary>
+    public bool DebugTogglePressed;
+    /// <summary>Keyboard or gamepad values for the left and right joysticks, each axis −1…1, y up.</summary>
+    public Vector2 DeviceStickLeft, DeviceStickRight;
+
+    /// <summary>Clears the one-frame edges after a frame has consumed them.</summary>
+    public void ClearEdges()
+    {
+        PointerPressed = PointerReleased = BackPressed = MenuPressed = DebugTogglePressed = false;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Muckshift.Platform;
+
+/// <summary>
+/// Position, rotation about z and scale of a scene object, relative to its parent. z is depth only: smaller z is
+/// nearer the camera and drawn on top. A negative horizontal scale mirrors the object and everything under it.
+/// </summary>
+public sealed class Transform
+{
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector2 _localScale = Vector2.One;
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    public GameObject GameObject { get; }
+    public Transform? Parent => GameObject.Parent?.Transform;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Moved(); }
+    }
+
+    /// <summary>Rotation about z relative to the parent, degrees counter-clockwise.</summary>
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; Moved(); }
+    }
+
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Moved(); }
+    }
+
+    public Affine LocalMatrix => Affine.Trs(new Vector2(_localPosition.X, _localPosition.Y), _localRotation, _localScale);
+
+    public Affine WorldMatrix => Parent is { } p ? p.WorldMatrix * LocalMatrix : LocalMatrix;
+
+    public Vector3 Position
+    {
+        get
+        {
+            var m = WorldMatrix;
+            return new Vector3(m.Tx, m.Ty, WorldZ);
+        }
+        set
+        {
+            SetWorldPositionSilently(value);
+            Moved();
+        }
+    }
+
+    public float WorldZ => (Parent?.WorldZ ?? 0f) + _localPosition.Z;
+
+    /// <summary>World rotation about z in degrees, wrapped into (−180, 180].</summary>
+    public float Rotation
+    {
+        get => Angles.Wrap(WorldMatrix.RotationDeg);
+        set
+        {
+            SetWorldRotationSilently(value);
+            Moved();
+        }
+    }
+
+    /// <summary>The z component of the world rotation as a quaternion: the sine of half the angle about z.</summary>
+    public float QuaternionZ => MathF.Sin(Rotation * Angles.Deg2Rad / 2f);
+
+    public bool Mirrored => WorldMatrix.Mirrored;
+
+    /// <summary>Turns the object about z by the given degrees, counter-clockwise, in its own frame.</summary>
+    public void Rotate(float degrees) => LocalRotation = _localRotation + degrees;
+
+    public Vector2 TransformPoint(Vector2 local) => WorldMatrix.Apply(local);
+    public Vector2 InverseTransformPoint(Vector2 world) => WorldMatrix.Inverse().Apply(world);
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = WorldMatrix.Apply(new Vector2(local.X, local.Y));
+        return new Vector3(p.X, p.Y, WorldZ + local.Z);
+    }
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = WorldMatrix.Inverse().Apply(new Vector2(world.X, world.Y));
+        return new Vector3(p.X, p.Y, world.Z - WorldZ);
+    }
+
+    internal void SetWorldPositionSilently(Vector3 world)
+    {
+        if (Parent is { } p)
+        {
+            var l = p.WorldMatrix.Inverse().Apply(new Vector2(world.X, world.Y));
+            _localPosition = new Vector3(l.X, l.Y, world.Z - p.WorldZ);
+        }
+        else _localPosition = world;
+    }
+
+    internal void SetWorldPose(Vector2 world, float rotationDeg)
+    {
+        SetWorldPositionSilently(new Vector3(world, WorldZ));
+        SetWorldRotationSilently(rotationDeg);
+    }
+
+    internal void SetWorldRotationSilently(float deg)
+    {
+        if (Parent is { } p)
+        {
+            var pm = p.WorldMatrix;
+            var pr = pm.RotationDeg;
+            // Under a mirroring parent a child's local turn shows up reversed in the world.
+            _localRotation = pm.Mirrored ? Angles.Wrap(pr - deg) : Angles.Wrap(deg - pr);
+        }
+        else _localRotation = deg;
+    }
+
+    private void Moved() => GameObject.OnTransformChanged();
+
+    public override string ToString() => $"Transform({GameObject.Name})";
+}
