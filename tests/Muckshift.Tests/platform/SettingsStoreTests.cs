@@ -1,0 +1,447 @@
+using System.Globalization;
+using Muckshift.Platform;
+
+namespace Muckshift.Tests.Platform;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "muckshift-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly StringWriter _warnings = new();
+
+    private string MainFile => Path.Combine(_dir, "settings.json");
+    private string BackupFile => MainFile + ".bak";
+    private string[] WarningLines => _warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    private string[] CorruptCopies => Directory.GetFiles(_dir, "settings.json.corrupt-*");
+
+    public void Dispose()
+    {
+        if (!Directory.Exists(_dir)) return;
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private SettingsStore Open() => SettingsStore.Open(_dir, _warnings);
+
+    /// <summary>Writes a sound main file holding best=7 and name=Ada, then a second save so a sound backup exists too.</summary>
+    private void WriteSoundFiles()
+    {
+        var s = Open();
+        s.SetInt("best", 7);
+        s.SetString("name", "Ada");
+        s.Save();
+        s.Save();
+        Assert.True(File.Exists(BackupFile));
+    }
+
+    [Fact]
+    public void Values_survive_a_save_and_a_fresh_open()
+    {
+        var s = Open();
+        s.SetInt("level.3.stars", 3);
+        s.SetInt("negative", int.MinValue);
+        s.SetInt("", 42);
+        s.SetString("name", "Zoë \"the\" digger\n🐗");
+        s.SetString("path\\with/slashes", "");
+        s.Save();
+
+        var again = Open();
+        Assert.Equal(3, again.GetInt("level.3.stars"));
+        Assert.Equal(int.MinValue, again.GetInt("negative"));
+        Assert.Equal(42, again.GetInt(""));
+        Assert.Equal("Zoë \"the\" digger\n🐗", again.GetString("name"));
+        Assert.True(again.HasKey("path\\with/slashes"));
+        Assert.Equal("", again.GetString("path\\with/slashes", "fallback"));
+        Assert.Equal(new[] { "", "level.3.stars", "name", "negative", "path\\with/slashes" }, again.Keys.Order(StringComparer.Ordinal));
+        Assert.Empty(WarningLines);
+    }
+
+    [Fact]
+    public void File_has_the_documented_layout()
+    {
+        var s = Open();
+        s.SetInt("a", 1);
+        s.SetString("b", "x");
+        s.Save();
+
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(MainFile));
+        Assert.Equal(1, doc.RootElement.GetProperty("version").GetInt32());
+        Assert.Equal(1, doc.RootElement.GetProperty("ints").GetProperty("a").GetInt32());
+        Assert.Equal("x", doc.RootElement.GetProperty("strings").GetProperty("b").GetString());
+        Assert.False(doc.RootElement.GetProperty("strings").TryGetProperty("a", out _));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Setting_the_other_kind_replaces_the_value(bool intFirst)
+    {
+        var s = Open();
+        if (intFirst) { s.SetInt("k", 5); s.SetString("k", "five"); }
+        else { s.SetString("k", "five"); s.SetInt("k", 5); }
+        s.Save();
+
+        foreach (var store in new[] { s, Open() })
+        {
+            Assert.Single(store.Keys);
+            if (intFirst)
+            {
+                Assert.Equal("five", store.GetString("k"));
+                Assert.Equal(-1, store.GetInt("k", -1));
+            }
+            else
+            {
+                Assert.Equal(5, store.GetInt("k"));
+                Assert.Equal("none", store.GetString("k", "none"));
+            }
+        }
+    }
+
+    [Fact]
+    public void Keys_are_case_sensitive_and_deletion_persists()
+    {
+        var s = Open();
+        s.SetInt("Volume", 1);
+        s.SetInt("volume", 2);
+        s.SetString("gone", "soon");
+        s.Save();
+        s.DeleteKey("gone");
+        s.DeleteKey("never-there");
+        Assert.False(s.HasKey("gone"));
+        s.Save();
+
+        var again = Open();
+        Assert.Equal(1, again.GetInt("Volume"));
+        Assert.Equal(2, again.GetInt("volume"));
+        Assert.False(again.HasKey("VOLUME"));
+        Assert.False(again.HasKey("gone"));
+        Assert.Equal("fb", again.GetString("gone", "fb"));
+    }
+
+    [Fact]
+    public void Nothing_reaches_the_disk_without_Save()
+    {
+        var s = Open();
+        s.SetInt("a", 1);
+        Assert.False(File.Exists(MainFile));
+        Assert.Equal(0, s.SaveCount);
+        Assert.False(Open().HasKey("a"));
+
+        s.Save();
+        s.SetInt("a", 2);
+        Assert.Equal(1, s.SaveCount);
+        Assert.Equal(1, Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void Open_creates_a_missing_nested_folder()
+    {
+        var nested = Path.Combine(_dir, "deeper", "still");
+        var s = SettingsStore.Open(nested, _warnings);
+        s.SetInt("a", 1);
+        s.Save();
+        Assert.Equal(Path.Combine(Path.GetFullPath(nested), "settings.json"), s.FilePath);
+        Assert.Equal(1, SettingsStore.Open(nested, _warnings).GetInt("a"));
+    }
+
+    [Fact]
+    public void Each_save_keeps_the_previous_file_as_backup_and_leaves_no_temp_files()
+    {
+        var s = Open();
+        s.SetInt("round", 1);
+        s.Save();
+        Assert.False(File.Exists(BackupFile)); // nothing earlier to keep
+        var first = File.ReadAllBytes(MainFile);
+
+        s.SetInt("round", 2);
+        s.Save();
+        Assert.Equal(first, File.ReadAllBytes(BackupFile));
+
+        s.SetInt("round", 3);
+        s.Save();
+        Assert.Equal(3, Open().GetInt("round"));
+        File.Delete(MainFile);
+        Assert.Equal(2, Open().GetInt("round"));
+
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    public static TheoryData<string, string, bool> DamagedFiles()
+    {
+        var contents = new (string name, string text)[]
+        {
+            ("garbage", "this is not json at all \u0001\u0002"),
+            ("empty", ""),
+            ("whitespace only", "  \n\t "),
+            ("truncated", "{\"version\":1,\"ints\":{\"best\":"),
+            ("int holds a string", "{\"version\":1,\"ints\":{\"best\":\"seven\"},\"strings\":{}}"),
+            ("string holds a number", "{\"version\":1,\"ints\":{},\"strings\":{\"name\":3}}"),
+            ("int too big", "{\"version\":1,\"ints\":{\"best\":4294967296},\"strings\":{}}"),
+            ("fractional int", "{\"version\":1,\"ints\":{\"best\":1.5},\"strings\":{}}"),
+            ("ints is an array", "{\"version\":1,\"ints\":[1,2],\"strings\":{}}"),
+            ("version as text", "{\"version\":\"1\",\"ints\":{},\"strings\":{}}"),
+            ("no version", "{\"ints\":{},\"strings\":{}}"),
+            ("future version", "{\"version\":2,\"ints\":{},\"strings\":{}}"),
+            ("json array", "[1,2,3]"),
+            ("json null", "null"),
+            ("key of both kinds", "{\"version\":1,\"ints\":{\"k\":1},\"strings\":{\"k\":\"x\"}}"),
+            ("lone surrogate escape", "{\"version\":1,\"ints\":{},\"strings\":{\"k\":\"\\ud800\"}}"),
+        };
+        var data = new TheoryData<string, string, bool>();
+        foreach (var (name, text) in contents)
+        {
+            data.Add(name, text, true);
+            data.Add(name, text, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_kept_aside_and_the_backup_used_when_sound(string caseName, string content, bool soundBackup)
+    {
+        if (soundBackup) WriteSoundFiles();
+        else Directory.CreateDirectory(_dir);
+        File.WriteAllText(MainFile, content);
+
+        var s = Open();
+
+        var warning = Assert.Single(WarningLines);
+        var aside = Assert.Single(CorruptCopies);
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.False(File.Exists(MainFile));
+        Assert.Contains(MainFile, warning);
+        Assert.Contains(aside, warning);
+        if (soundBackup)
+        {
+            Assert.Contains("restored the backup", warning);
+            Assert.Equal(7, s.GetInt("best"));
+            Assert.Equal("Ada", s.GetString("name"));
+        }
+        else
+        {
+            Assert.Contains("empty settings", warning);
+            Assert.Empty(s.Keys);
+        }
+        _ = caseName; // names the row in the test list
+    }
+
+    [Fact]
+    public void Saving_after_a_restore_never_turns_the_damaged_file_into_the_backup()
+    {
+        WriteSoundFiles();
+        var goodBackup = File.ReadAllBytes(BackupFile);
+        File.WriteAllText(MainFile, "{ broken");
+
+        var s = Open();
+        s.SetInt("best", 8);
+        s.Save();
+
+        Assert.Equal(goodBackup, File.ReadAllBytes(BackupFile));
+        Assert.Equal(8, Open().GetInt("best"));
+        Assert.Equal("{ broken", File.ReadAllText(Assert.Single(CorruptCopies)));
+    }
+
+    [Fact]
+    public void A_file_damaged_while_the_game_runs_is_kept_aside_on_the_next_save()
+    {
+        WriteSoundFiles();
+        var goodBackup = File.ReadAllBytes(BackupFile);
+        var s = Open();
+        File.WriteAllText(MainFile, "scribbled over");
+
+        s.SetInt("best", 9);
+        s.Save();
+
+        Assert.Equal(9, Open().GetInt("best"));
+        Assert.Equal(goodBackup, File.ReadAllBytes(BackupFile));
+        Assert.Equal("scribbled over", File.ReadAllText(Assert.Single(CorruptCopies)));
+    }
+
+    [Fact]
+    public void Earlier_damaged_copies_are_never_overwritten()
+    {
+        Directory.CreateDirectory(_dir);
+        // Occupy the names this second and the next would get, so the store must pick another.
+        var now = DateTime.UtcNow;
+        var earlier = new List<string>();
+        foreach (var t in new[] { now, now.AddSeconds(1) })
+        {
+            var name = MainFile + ".corrupt-" + t.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
+            File.WriteAllText(name, "older copy " + t.Second);
+            earlier.Add(name);
+        }
+
+        File.WriteAllText(MainFile, "first damage");
+        Open();
+        File.WriteAllText(MainFile, "second damage");
+        Open();
+
+        foreach (var name in earlier) Assert.StartsWith("older copy", File.ReadAllText(name));
+        var texts = CorruptCopies.Select(File.ReadAllText).ToList();
+        Assert.Equal(4, texts.Count);
+        Assert.Contains("first damage", texts);
+        Assert.Contains("second damage", texts);
+    }
+
+    [Fact]
+    public void A_missing_main_file_is_restored_from_the_backup()
+    {
+        WriteSoundFiles();
+        File.Delete(MainFile);
+
+        var s = Open();
+
+        Assert.Equal(7, s.GetInt("best"));
+        Assert.Equal("Ada", s.GetString("name"));
+        Assert.Contains("backup", Assert.Single(WarningLines));
+    }
+
+    [Fact]
+    public void A_missing_main_file_and_a_damaged_backup_start_empty_and_keep_the_backup()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(BackupFile, "nope");
+
+        var s = Open();
+
+        Assert.Empty(s.Keys);
+        Assert.Contains("unreadable", Assert.Single(WarningLines));
+        Assert.Equal("nope", File.ReadAllText(BackupFile));
+    }
+
+    [Fact]
+    public void Both_files_damaged_gives_one_warning_naming_both()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(MainFile, "[");
+        File.WriteAllText(BackupFile, "]");
+
+        var s = Open();
+
+        Assert.Empty(s.Keys);
+        var warning = Assert.Single(WarningLines);
+        Assert.Contains(MainFile, warning);
+        Assert.Contains(BackupFile, warning);
+        Assert.Contains("empty settings", warning);
+    }
+
+    [Fact]
+    public void A_failed_save_warns_once_keeps_the_values_and_the_old_file()
+    {
+        var s = Open();
+        s.SetInt("best", 1);
+        s.Save();
+        var before = File.ReadAllBytes(MainFile);
+        // A folder where the temp file must go makes the write fail even for an administrator.
+        Directory.CreateDirectory(MainFile + ".tmp");
+
+        s.SetInt("best", 2);
+        s.Save();
+        s.Save();
+
+        Assert.Equal(3, s.SaveCount);
+        Assert.Equal(2, s.GetInt("best"));
+        Assert.Equal(before, File.ReadAllBytes(MainFile));
+        var warning = Assert.Single(WarningLines);
+        Assert.Contains(MainFile, warning);
+
+        Directory.Delete(MainFile + ".tmp");
+        s.Save();
+        Assert.Equal(2, Open().GetInt("best"));
+    }
+
+    [ChmodTakesEffectFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_read_only_folder_makes_save_warn_without_throwing()
+    {
+        var s = Open();
+        s.SetInt("best", 1);
+        s.Save();
+        File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        s.SetInt("best", 2);
+        s.Save();
+
+        Assert.Equal(2, s.GetInt("best"));
+        Assert.Contains("could not save", Assert.Single(WarningLines));
+        Assert.Equal(1, Open().GetInt("best"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_warns_and_still_works_in_memory()
+    {
+        Directory.CreateDirectory(_dir);
+        var blocker = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocker, "");
+
+        var s = SettingsStore.Open(Path.Combine(blocker, "sub"), _warnings);
+        s.SetInt("a", 1);
+        s.Save();
+
+        Assert.Equal(1, s.GetInt("a"));
+        Assert.Equal(2, WarningLines.Length); // one for the folder, one for the failed save
+    }
+
+    [Fact]
+    public void In_memory_store_counts_saves_and_writes_nothing()
+    {
+        var s = SettingsStore.InMemory();
+        s.SetInt("a", 1);
+        s.Save();
+        s.Save();
+        Assert.Null(s.FilePath);
+        Assert.Equal(2, s.SaveCount);
+        Assert.Equal(1, s.GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("value")]
+    public void Text_that_cannot_round_trip_is_refused(string which)
+    {
+        var s = SettingsStore.InMemory();
+        var bad = "a\uD800b";
+        Assert.Throws<ArgumentException>(() => s.SetString(which == "key" ? bad : "k", which == "key" ? "v" : bad));
+        Assert.Empty(s.Keys);
+        s.SetString("ok", "pair 🐗 is fine");
+        Assert.Equal("pair 🐗 is fine", s.GetString("ok"));
+    }
+
+    [Theory]
+    [InlineData("Linux", "/xdg/data", "/xdg/data/muckshift")]
+    [InlineData("Linux", null, "/home/ada/.local/share/muckshift")]
+    [InlineData("Linux", "relative/ignored", "/home/ada/.local/share/muckshift")]
+    [InlineData("MacOS", "/xdg/data", "/home/ada/Library/Application Support/Muckshift")]
+    [InlineData("Windows", null, "/appdata/Muckshift")]
+    public void Default_folder_follows_each_system_convention(string platform, string? xdg, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = "/home/ada", ["XDG_DATA_HOME"] = xdg, ["APPDATA"] = "/appdata" };
+        var dir = SettingsStore.DefaultDataDirFor(Enum.Parse<SettingsStore.HostPlatform>(platform), k => env.GetValueOrDefault(k), "/home/fallback");
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), dir.Replace('/', Path.DirectorySeparatorChar));
+    }
+}
+
+/// <summary>Skips where folder permissions do not stop writes (Windows, or running as root).</summary>
+public sealed class ChmodTakesEffectFactAttribute : FactAttribute
+{
+    public ChmodTakesEffectFactAttribute()
+    {
+        if (OperatingSystem.IsWindows()) { Skip = "folder permission bits are a Unix feature"; return; }
+        var probe = Path.Combine(Path.GetTempPath(), "muckshift-chmod-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(probe);
+        try
+        {
+            File.SetUnixFileMode(probe, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            File.WriteAllText(Path.Combine(probe, "x"), "");
+            Skip = "this user can write into read-only folders (root), so the failure cannot be staged";
+        }
+        catch (UnauthorizedAccessException) { }
+        catch (IOException) { }
+        finally
+        {
+            File.SetUnixFileMode(probe, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(probe, recursive: true);
+        }
+    }
+}
