@@ -260,20 +260,26 @@ public sealed class SettingsStore
             : $"could not move it aside ({moveWhy}), it stays in place and will not be overwritten";
         var fromBackup = TryLoadBackup(out var backupWhy);
         var outcome = fromBackup ? $"restored the backup {BackupPath}"
-            : File.Exists(BackupPath) ? $"started with empty settings (the backup {BackupPath} is unreadable too: {backupWhy})"
+            : backupWhy is not null ? $"started with empty settings (the backup {BackupPath} is unreadable too: {backupWhy})"
             : "started with empty settings";
         Warn($"settings file {main} is unreadable ({reason}); {kept} and {outcome}");
     }
 
+    /// <summary>
+    /// Loads settings.json.bak when it is sound. A damaged backup is moved aside as well, since a later save
+    /// would otherwise replace it and lose whatever it still held; <paramref name="why"/> then says so.
+    /// </summary>
     private bool TryLoadBackup(out string? why)
     {
-        why = null;
-        if (!File.Exists(BackupPath)) { why = "missing"; return false; }
+        if (!File.Exists(BackupPath)) { why = null; return false; }
         var bytes = TryReadBytes(BackupPath, out why);
-        if (bytes is null) return false;
-        if (!TryParse(bytes, out var ints, out var strings, out why)) return false;
-        Fill(ints, strings);
-        return true;
+        if (bytes is not null && TryParse(bytes, out var ints, out var strings, out why))
+        {
+            Fill(ints, strings);
+            return true;
+        }
+        why += MoveAside(BackupPath, out var aside, out var moveWhy) ? $"; kept it as {aside}" : $"; could not move it aside: {moveWhy}";
+        return false;
     }
 
     private void Fill(Dictionary<string, int> ints, Dictionary<string, string> strings)

@@ -298,16 +298,20 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_main_file_and_a_damaged_backup_start_empty_and_keep_the_backup()
+    public void A_missing_main_file_and_a_damaged_backup_start_empty_and_keep_the_backup_aside()
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(BackupFile, "nope");
 
         var s = Open();
+        s.SetInt("a", 1);
+        s.Save();
+        s.Save(); // the second save rotates settings.json into .bak; the damaged copy must survive that
 
-        Assert.Empty(s.Keys);
+        Assert.Equal(1, Open().GetInt("a"));
         Assert.Contains("unreadable", Assert.Single(WarningLines));
-        Assert.Equal("nope", File.ReadAllText(BackupFile));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "settings.json.bak.corrupt-*"));
+        Assert.Equal("nope", File.ReadAllText(aside));
     }
 
     [Fact]
@@ -324,6 +328,8 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains(MainFile, warning);
         Assert.Contains(BackupFile, warning);
         Assert.Contains("empty settings", warning);
+        Assert.Equal("[", File.ReadAllText(Assert.Single(CorruptCopies)));
+        Assert.Equal("]", File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "settings.json.bak.corrupt-*"))));
     }
 
     [Fact]
