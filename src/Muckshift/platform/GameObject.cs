@@ -55,6 +55,12 @@ public sealed class GameObject
         OnTransformChanged();
     }
 
+    internal void DetachFromParent()
+    {
+        if (Parent is null) Scene.RemoveRoot(this); else Parent._children.Remove(this);
+        Parent = null;
+    }
+
     internal void AttachInitialParent(GameObject? parent)
     {
         Parent = parent;

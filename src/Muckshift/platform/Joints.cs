@@ -42,6 +42,8 @@ public abstract class Joint : Component
 
     internal AetherJoint? Native;
     internal bool Mirrored;
+    internal Vector2? ConnectedLocalAnchor;
+    internal float? ReferenceAngle;
 
     /// <summary>Enables or disables the joint. A disabled joint is out of the world: its bodies are free and collide.</summary>
     public bool Active

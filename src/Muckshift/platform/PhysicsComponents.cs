@@ -27,6 +27,7 @@ public sealed class RigidBody : Component
     internal float PrevAngle, CurrAngle;
     internal bool HasPose;
     internal Vector2 PendingForce;
+    internal Vector2 ShapeScale = Vector2.One;
 
     public bool IsSimulated => Body is { Enabled: true };
 

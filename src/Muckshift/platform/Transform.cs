@@ -116,6 +116,10 @@ public sealed class Transform
         else _localRotation = deg;
     }
 
+    internal void SetLocalSilently(Vector3 p) => _localPosition = p;
+    internal void SetLocalRotationSilently(float deg) => _localRotation = deg;
+    internal void SetLocalScaleSilently(Vector2 s) => _localScale = s;
+
     private void Moved() => GameObject.OnTransformChanged();
 
     public override string ToString() => $"Transform({GameObject.Name})";

@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Muckshift.Platform;
+
+/// <summary>
+/// An interface element placed in screen pixels: its centre sits at <see cref="Anchor"/> (0…1 of the screen or of
+/// the parent element, origin bottom-left) plus <see cref="Position"/> pixels (y up). Elements draw above the cameras,
+/// in the order of the scene.
+/// </summary>
+public sealed class UIRect : Component
+{
+    public Vector2 Anchor = new(0.5f, 0.5f);
+    /// <summary>Offset from the anchor, pixels, y up.</summary>
+    public Vector2 Position;
+    /// <summary>Width and height, pixels.</summary>
+    public Vector2 Size = new(100, 40);
+
+    /// <summary>The element's rectangle on screen: centre (pixels, y down) and size.</summary>
+    public (Vector2 center, Vector2 size) ScreenRect()
+    {
+        Vector2 origin, area;
+        var parent = GameObject.Parent?.GetComponentInParent<UIRect>();
+        if (parent is not null)
+        {
+            var (pc, ps) = parent.ScreenRect();
+            origin = pc - ps / 2;
+            area = ps;
+        }
+        else
+        {
+            origin = Vector2.Zero;
+            area = new Vector2(Engine.ScreenWidth, Engine.ScreenHeight);
+        }
+        var center = new Vector2(origin.X + Anchor.X * area.X + Position.X, origin.Y + (1 - Anchor.Y) * area.Y - Position.Y);
+        return (center, Size);
+    }
+
+    public bool Contains(Vector2 screen)
+    {
+        var (c, s) = ScreenRect();
+        return MathF.Abs(screen.X - c.X) <= s.X / 2 && MathF.Abs(screen.Y - c.Y) <= s.Y / 2;
+    }
+}
+
+/// <summary>A picture filling its element.</summary>
+public sealed class UIImage : Component
+{
+    public string Sheet = "ui";
+    public string Frame = "white";
+    public Rgba Color = Rgba.White;
+    public bool Visible = true;
+
+    public void SetPicture(string sheet, string frame) { Sheet = sheet; Frame = frame; }
+}
+
+/// <summary>A text label on its element, with an integer font size in pixels.</summary>
+public sealed class UIText : Component
+{
+    public string Text = "";
+    public int FontSize = 24;
+    public Rgba Color = Rgba.White;
+    /// <summary>0 left, 0.5 centre, 1 right within the element.</summary>
+    public float AlignX = 0.5f;
+    public bool Wrap = true;
+}
+
+/// <summary>A box-shaped press area on its element; its centre (pixels from the element's centre, y up) can be moved.</summary>
+public sealed class UIPressArea : Component
+{
+    public Vector2 Center;
+    /// <summary>Size in pixels; zero takes the element's size.</summary>
+    public Vector2 Size;
+
+    public bool Contains(Vector2 screen)
+    {
+        var rect = GameObject.GetComponent<UIRect>();
+        if (rect is null) return false;
+        var (c, s) = rect.ScreenRect();
+        var size = Size == Vector2.Zero ? s : Size;
+        var center = c + new Vector2(Center.X, -Center.Y);
+        return MathF.Abs(screen.X - center.X) <= size.X / 2 && MathF.Abs(screen.Y - center.Y) <= size.Y / 2;
+    }
+}
+
+internal static class Canvas
+{
+    public static void Render(Engine engine, DrawList list)
+    {
+        foreach (var o in engine.Scene.AllObjects())
+        {
+            if (!o.ActiveInHierarchy || o.GetComponent<UIRect>() is not { } rect) continue;
+            var (c, s) = rect.ScreenRect();
+            if (o.GetComponent<UIImage>() is { Visible: true } img && engine.Sprites.Frame(img.Sheet, img.Frame) is { } f
+                && engine.Sprites.Sheet(img.Sheet) is { } sheet)
+            {
+                var (path, k) = engine.Sprites.ImageOf(sheet);
+                list.Commands.Add(new DrawCommand
+                {
+                    Kind = DrawKind.Sprite, Texture = path, SrcX = f.X * k, SrcY = f.Y * k, SrcW = f.W * k, SrcH = f.H * k,
+                    Center = c, Size = s, Color = img.Color,
+                });
+            }
+            if (o.GetComponent<UIText>() is { } text && text.Text.Length > 0)
+            {
+                var x = c.X - s.X / 2 + text.AlignX * s.X;
+                Renderer.EmitText(engine, list, new Vector2(x, c.Y), text.Text, text.FontSize, text.AlignX, text.Wrap ? s.X : 0, text.Color);
+            }
+        }
+    }
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+
+namespace Muckshift.Platform;
+
+/// <summary>Turns what one camera sees into screen-space draw commands.</summary>
+public sealed class RenderContext
+{
+    private readonly Engine _engine;
+    private readonly DrawList _list;
+    public Camera Camera { get; }
+
+    internal RenderContext(Engine engine, DrawList list, Camera camera)
+    {
+        _engine = engine; _list = list; Camera = camera;
+    }
+
+    private float Ppu => Camera.PixelsPerUnit;
+
+    internal void Sprite(SpriteFrame f, Affine world, Vector2 local, Vector2 size, bool flipX, bool flipY, Rgba color)
+    {
+        var sheet = _engine.Sprites.Sheet(f.Sheet);
+        if (sheet is null) return;
+        var (path, k) = _engine.Sprites.ImageOf(sheet);
+        var scale = world.Scale;
+        _list.Commands.Add(new DrawCommand
+        {
+            Kind = DrawKind.Sprite,
+            Texture = path,
+            SrcX = f.X * k, SrcY = f.Y * k, SrcW = f.W * k, SrcH = f.H * k,
+            Center = Camera.WorldToScreen(world.Apply(local)),
+            Size = new Vector2(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y)) * Ppu,
+            RotationDeg = -world.RotationDeg,
+            FlipX = flipX ^ world.Mirrored,
+            FlipY = flipY,
+            Color = color,
+        });
+    }
+
+    internal void Rect(Affine world, Vector2 local, Vector2 size, Rgba color)
+    {
+        var scale = world.Scale;
+        _list.Commands.Add(new DrawCommand
+        {
+            Kind = DrawKind.Rect,
+            Center = Camera.WorldToScreen(world.Apply(local)),
+            Size = new Vector2(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y)) * Ppu,
+            RotationDeg = -world.RotationDeg,
+            Color = color,
+        });
+    }
+
+    internal void Line(Vector2 a, Vector2 b, float w1, float w2, Rgba color)
+        => _list.Commands.Add(new DrawCommand
+        {
+            Kind = DrawKind.Line, P1 = Camera.WorldToScreen(a), P2 = Camera.WorldToScreen(b),
+            Width1 = w1 * Ppu, Width2 = w2 * Ppu, Color = color,
+        });
+
+    internal void Polygon(Vector2[] world, Rgba color)
+        => _list.Commands.Add(new DrawCommand { Kind = DrawKind.Polygon, Points = world.Select(Camera.WorldToScreen).ToArray(), Color = color });
+
+    internal void Text(Affine world, string text, float size, float alignX, float wrap, Rgba color)
+    {
+        var px = size * MathF.Abs(world.Scale.Y) * Ppu;
+        var wrapPx = wrap * MathF.Abs(world.Scale.X) * Ppu;
+        ScreenText(Camera.WorldToScreen(world.Translation), text, px, alignX, wrapPx, color);
+    }
+
+    /// <summary>Text whose first line is centred vertically on <paramref name="anchor"/> (screen pixels).</summary>
+    internal void ScreenText(Vector2 anchor, string text, float px, float alignX, float wrapPx, Rgba color)
+        => Renderer.EmitText(_engine, _list, anchor, text, px, alignX, wrapPx, color);
+}
+
+public static class Renderer
+{
+    public static void Render(Engine engine, DrawList list)
+    {
+        list.Clear();
+        var scene = engine.Scene;
+        list.Background = scene.Background;
+        foreach (var a in scene.FindComponents<SpriteAnimator>()) a.Advance();
+
+        var cameras = scene.FindComponents<Camera>().OrderBy(c => c.Depth).ToList();
+        var drawables = scene.FindComponents<Drawable>();
+        foreach (var cam in cameras)
+        {
+            var ctx = new RenderContext(engine, list, cam);
+            var mine = new List<(float z, int order, int index, Drawable d)>();
+            for (var i = 0; i < drawables.Count; i++)
+            {
+                var d = drawables[i];
+                if (d.Visible && d.GameObject.Layer == cam.Layer) mine.Add((d.Transform.WorldZ, d.Order, i, d));
+            }
+            // Far things first; smaller z is nearer and drawn on top.
+            mine.Sort((x, y) => x.z != y.z ? y.z.CompareTo(x.z) : x.order != y.order ? x.order.CompareTo(y.order) : x.index.CompareTo(y.index));
+            foreach (var (_, _, _, d) in mine) d.Emit(ctx, DrawnMatrix(engine, d.GameObject));
+            if (engine.DebugOverlay && cam.Layer == "world") DebugView(ctx, scene);
+        }
+        Canvas.Render(engine, list);
+        if (engine.DebugOverlay)
+            EmitText(engine, list, new Vector2(8, 14), $"{scene.Name}  t={engine.GameTime:0.00}s  scale={engine.TimeScale}  steps={scene.Physics.StepCount}", 18, 0, 0, new Rgba(255, 255, 120));
+    }
+
+    /// <summary>An object's matrix as drawn: bodies are drawn between their last two steps, so motion is smooth.</summary>
+    private static Affine DrawnMatrix(Engine engine, GameObject o)
+    {
+        var m = o.Transform.WorldMatrix;
+        RigidBody? rb = null;
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.GetComponent<RigidBody>() is { } found) { rb = found; break; }
+        if (rb is not { HasPose: true, Type: not BodyKind.Static } || rb.Body is null) return m;
+        var t = engine.InterpolationAlpha;
+        var pos = Vector2.Lerp(rb.PrevPosition, rb.CurrPosition, t);
+        var ang = rb.PrevAngle + Angles.Wrap(rb.CurrAngle - rb.PrevAngle) * t;
+        var bodyNow = rb.Transform.WorldMatrix;
+        // Move the whole picture by the difference between the drawn pose and the stepped one; scale and mirror stay.
+        var delta = Affine.Trs(pos, ang, Vector2.One) * Affine.Trs(bodyNow.Translation, bodyNow.RotationDeg, Vector2.One).Inverse();
+        return delta * m;
+    }
+
+    private static void DebugView(RenderContext ctx, Scene scene)
+    {
+        foreach (var c in scene.FindComponents<Collider>())
+        {
+            var pts = c.WorldOutline();
+            var color = c.IsTrigger ? new Rgba(80, 200, 255) : c.Owner is { Type: BodyKind.Dynamic } ? new Rgba(120, 255, 120) : new Rgba(255, 160, 80);
+            var n = c is EdgeCollider ? pts.Length - 1 : pts.Length;
+            for (var i = 0; i < n; i++) ctx.Line(pts[i], pts[(i + 1) % pts.Length], 0.03f, 0.03f, color);
+        }
+        foreach (var j in scene.FindComponents<Joint>())
+        {
+            var p = j.Transform.TransformPoint(j.Anchor);
+            ctx.Line(p - new Vector2(0.1f, 0), p + new Vector2(0.1f, 0), 0.05f, 0.05f, new Rgba(255, 80, 80));
+            ctx.Line(p - new Vector2(0, 0.1f), p + new Vector2(0, 0.1f), 0.05f, 0.05f, new Rgba(255, 80, 80));
+        }
+    }
+
+    /// <summary>Lays text out with the game's font as glyph sprites; without a font the host draws it as plain text.</summary>
+    internal static void EmitText(Engine engine, DrawList list, Vector2 anchor, string text, float px, float alignX, float wrapPx, Rgba color)
+    {
+        if (text.Length == 0 || px <= 0.5f) return;
+        var font = engine.Sprites.Font;
+        var lines = Wrap(font, text, px, wrapPx);
+        var lineH = font is null ? px * 1.15f : font.LineHeight / font.Size * px;
+        for (var li = 0; li < lines.Count; li++)
+        {
+            var line = lines[li];
+            var y = anchor.Y + li * lineH;
+            if (font is null)
+            {
+                list.Commands.Add(new DrawCommand { Kind = DrawKind.Text, Text = line, FontSize = (int)MathF.Round(px), AlignX = alignX, Center = new Vector2(anchor.X, y), Color = color });
+                continue;
+            }
+            var scale = px / font.Size;
+            var width = font.Measure(line, px);
+            var x = anchor.X - width * alignX;
+            var top = y - px / 2;
+            foreach (var ch in line)
+            {
+                if (!font.Glyphs.TryGetValue(ch, out var g)) { x += px * 0.5f; continue; }
+                if (g.w > 0 && g.h > 0)
+                    list.Commands.Add(new DrawCommand
+                    {
+                        Kind = DrawKind.Sprite, Texture = font.Image,
+                        SrcX = g.x, SrcY = g.y, SrcW = g.w, SrcH = g.h,
+                        Center = new Vector2(x + (g.ox + g.w / 2) * scale, top + (g.oy + g.h / 2) * scale),
+                        Size = new Vector2(g.w, g.h) * scale, Color = color,
+                    });
+                x += g.advance * scale;
+            }
+        }
+    }
+
+    private static List<string> Wrap(BitmapFont? font, string text, float px, float wrapPx)
+    {
+        var result = new List<string>();
+        foreach (var raw in text.Replace("\r", "").Split('\n'))
+        {
+            if (wrapPx <= 0) { result.Add(raw); continue; }
+            var line = "";
+            foreach (var word in raw.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                var w = font?.Measure(candidate, px) ?? candidate.Length * px * 0.55f;
+                if (w > wrapPx && line.Length > 0) { result.Add(line); line = word; }
+                else line = candidate;
+            }
+            result.Add(line);
+        }
+        return result;
+    }
+}

@@ -1,0 +1,231 @@
+namespace Muckshift.Platform;
+
+/// <summary>The loaded scene: its objects, their behaviours, its physics world and its game-time waits.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Behaviour> _live = new();
+    private readonly List<Behaviour> _startQueue = new();
+    private bool _started;
+
+    public Scene(Engine engine, string name)
+    {
+        Engine = engine;
+        Name = name;
+        Physics = new Physics(this);
+    }
+
+    public Engine Engine { get; }
+    public string Name { get; }
+    public Physics Physics { get; }
+    public Timers Timers { get; } = new();
+    /// <summary>Colour behind everything the cameras draw.</summary>
+    public Rgba Background { get; set; } = new(30, 30, 36);
+    public IReadOnlyList<GameObject> Roots => _roots;
+    /// <summary>Behaviours of active objects, in the order they became active.</summary>
+    public IReadOnlyList<Behaviour> LiveBehaviours => _live;
+
+    internal void AddRoot(GameObject o) => _roots.Add(o);
+    internal void RemoveRoot(GameObject o) => _roots.Remove(o);
+
+    /// <summary>Makes a new object, inactive until <see cref="GameObject.SetActive"/> or until the scene starts.</summary>
+    public GameObject CreateObject(string name, GameObject? parent = null, bool active = true)
+    {
+        var o = new GameObject(this, name, active);
+        o.AttachInitialParent(parent);
+        return o;
+    }
+
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var r in _roots.ToArray())
+            foreach (var o in r.SelfAndDescendants()) yield return o;
+    }
+
+    /// <summary>
+    /// Finds an active object by exact name, or by a path from a root ("Canvas/Menu/Button") when the name holds a
+    /// '/'. Null when there is none.
+    /// </summary>
+    public GameObject? Find(string nameOrPath) => FindAny(nameOrPath, activeOnly: true);
+
+    public GameObject? FindAny(string nameOrPath, bool activeOnly = false)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var trimmed = nameOrPath.TrimStart('/');
+            var slash = trimmed.IndexOf('/');
+            var rootName = slash < 0 ? trimmed : trimmed[..slash];
+            foreach (var r in _roots)
+            {
+                if (r.Name != rootName) continue;
+                var o = slash < 0 ? r : r.Find(trimmed[(slash + 1)..]);
+                if (o is not null && (!activeOnly || o.ActiveInHierarchy)) return o;
+            }
+            return null;
+        }
+        foreach (var o in AllObjects())
+            if (o.Name == nameOrPath && (!activeOnly || o.ActiveInHierarchy)) return o;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in AllObjects()) if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy).ToList();
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var o in AllObjects()) if (o.ActiveInHierarchy && o.GetComponent<T>() is { } t) return t;
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in AllObjects())
+            if (includeInactive || o.ActiveInHierarchy) list.AddRange(o.GetComponents<T>());
+        return list;
+    }
+
+    /// <summary>Brings the loaded objects to life: engine components first, then every behaviour's creation.</summary>
+    internal void Start()
+    {
+        _started = true;
+        var active = new List<GameObject>();
+        foreach (var r in _roots.ToArray()) CollectActive(r, active);
+        Activate(active);
+    }
+
+    internal void OnActiveChanged(GameObject o, bool nowActive)
+    {
+        if (!_started) return;
+        if (nowActive)
+        {
+            var list = new List<GameObject>();
+            CollectActive(o, list);
+            Activate(list);
+        }
+        else
+        {
+            var list = new List<GameObject>();
+            CollectAll(o, list);
+            Deactivate(list);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (!_started || !c.GameObject.ActiveInHierarchy) return;
+        ActivateComponents(new[] { c });
+    }
+
+    private static void CollectActive(GameObject o, List<GameObject> into)
+    {
+        if (!o.ActiveSelf || o.Destroyed) return;
+        into.Add(o);
+        foreach (var ch in o.Children) CollectActive(ch, into);
+    }
+
+    private static void CollectAll(GameObject o, List<GameObject> into)
+    {
+        into.Add(o);
+        foreach (var ch in o.Children) CollectAll(ch, into);
+    }
+
+    private void Activate(List<GameObject> objects)
+    {
+        var comps = new List<Component>();
+        foreach (var o in objects) comps.AddRange(o.Components);
+        ActivateComponents(comps);
+    }
+
+    private void ActivateComponents(IReadOnlyList<Component> comps)
+    {
+        // Bodies before their colliders before the joints between them; then the rest of the engine's parts.
+        foreach (var c in comps) if (c is RigidBody && c.GameObject.ActiveInHierarchy) c.EngineActivate();
+        foreach (var c in comps) if (c is Collider && c.GameObject.ActiveInHierarchy) c.EngineActivate();
+        foreach (var c in comps) if (c is Joint && c.GameObject.ActiveInHierarchy) c.EngineActivate();
+        foreach (var c in comps)
+            if (c is not (RigidBody or Collider or Joint or Behaviour) && c.GameObject.ActiveInHierarchy) c.EngineActivate();
+
+        foreach (var c in comps)
+        {
+            if (c is not Behaviour b || !b.GameObject.ActiveInHierarchy || _live.Contains(b)) continue;
+            _live.Add(b);
+            b.EngineActivate();
+            if (!b.CreatedCalled)
+            {
+                b.CreatedCalled = true;
+                b.Created();
+            }
+            if (!b.StartedCalled && !b.StartQueued)
+            {
+                b.StartQueued = true;
+                _startQueue.Add(b);
+            }
+        }
+    }
+
+    private void Deactivate(List<GameObject> objects)
+    {
+        var comps = new List<Component>();
+        foreach (var o in objects) comps.AddRange(o.Components);
+        foreach (var c in comps) if (c is Behaviour b && _live.Remove(b)) b.EngineDeactivate();
+        foreach (var c in comps) if (c is Joint) c.EngineDeactivate();
+        foreach (var c in comps) if (c is Collider) c.EngineDeactivate();
+        foreach (var c in comps) if (c is RigidBody) c.EngineDeactivate();
+        foreach (var c in comps) if (c is not (RigidBody or Collider or Joint or Behaviour)) c.EngineDeactivate();
+    }
+
+    /// <summary>Runs the first-active callbacks of behaviours that became active since the last call.</summary>
+    internal void FlushStarts()
+    {
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            b.StartQueued = false;
+            if (b.StartedCalled || !b.GameObject.ActiveInHierarchy) continue;
+            b.StartedCalled = true;
+            b.FirstActive();
+        }
+        _startQueue.Clear();
+    }
+
+    internal void RunFrameCallbacks()
+    {
+        foreach (var b in _live.ToArray())
+            if (b.Enabled && b.StartedCalled && b.Has(Callbacks.Frame) && b.GameObject.ActiveInHierarchy) b.Frame();
+    }
+
+    internal void RunPhysicsCallbacks()
+    {
+        foreach (var b in _live.ToArray())
+            if (b.Enabled && b.StartedCalled && b.Has(Callbacks.PhysicsStep) && b.GameObject.ActiveInHierarchy) b.PhysicsStep();
+    }
+
+    /// <summary>Removes an object and everything under it from the scene.</summary>
+    public void Destroy(GameObject o)
+    {
+        if (o.Destroyed) return;
+        if (o.ActiveInHierarchy) OnActiveChanged(o, false);
+        foreach (var d in o.SelfAndDescendants().ToArray())
+        {
+            d.Destroyed = true;
+            foreach (var c in d.Components) if (c is Behaviour b) Timers.Cancel(b);
+        }
+        o.DetachFromParent();
+    }
+
+    /// <summary>Tears the scene down on a scene change: waits are dropped, bodies leave the world.</summary>
+    internal void Unload()
+    {
+        Timers.Clear();
+        foreach (var r in _roots.ToArray())
+            foreach (var d in r.SelfAndDescendants()) d.Destroyed = true;
+        _live.Clear();
+        _startQueue.Clear();
+    }
+}
