@@ -1,0 +1,230 @@
+using Muckshift.Platform;
+
+namespace Muckshift;
+
+/// <summary>What the level controller needs of the control selection: whether the level is in scroll mode.</summary>
+public interface IScrollModeSource
+{
+    bool myButtonScroll { get; }
+}
+
+/// <summary>
+/// The per-scene controller on "GameController": classifies the scene by its name, owns the HUD groups and the end
+/// menu, runs pause, resume, completion, game over, replay, next level and quit, and is the level's blackboard of flags.
+/// </summary>
+public sealed class myGameFunctions : Behaviour
+{
+    // End menu and its panels and buttons (content).
+    public GameObject? myEndMenu, myPause, myComplete, myGameover, myEndWorld, myEndDemo, myEndBonus;
+    public GameObject? myGoQuit, myGoReplay, myGoNext, myGoPlay;
+    // HUD groups (content).
+    public GameObject? myMenuLinkPro, myScrollableDraggablePro, myJoysticks, myTractorMenu;
+    public myAudioManager? myAudioManagerScript;
+
+    /// <summary>Vehicle number of the current vehicle, 0 = none.</summary>
+    public int currentTractor;
+    /// <summary>The body the camera follows for the current vehicle.</summary>
+    public Transform? currentTractorObject;
+
+    public GameObject? bgA, bgB, bgC;
+
+    public string mCurrentLevel = "";
+    public int currentLevelNum;
+
+    public bool isLoader, isExcavator, tractorSpawned, tractorReactivated, tractorDestroyed, tractorFlipped, tractorDropped;
+    public bool magnetHitLeft, magnetHitRight, magnetHitTop, magnetHitBottom, magnetAllowedHere;
+    public bool magnetChaseTight = true;
+    public bool activateBar, reverseBar;
+
+    public bool isLevelScene, isWorldsScreen, isWorldMenu;
+
+    public string myKeyCurrentWorld = SettingsKeys.CurrentWorld;
+    public string myWorld = "";
+    public string mNextLevel = "";
+    public string myLastKey = "";
+    public string myBonusKey = SettingsKeys.Bonus;
+    /// <summary>Written under <see cref="myBonusKey"/> when the key is absent.</summary>
+    public int myBonusValue;
+
+    /// <summary>The control selection on the same object, in level scenes.</summary>
+    public IScrollModeSource? myDeselectorScript;
+
+    protected internal override void Created()
+    {
+        myDeselectorScript = GameObject.Components.OfType<IScrollModeSource>().FirstOrDefault();
+        myJoysticks?.SetActive(false);
+
+        var name = Scene.Name;
+        var info = SceneNames.Classify(name);
+        switch (info.Kind)
+        {
+            case SceneKind.Level: isLevelScene = true; break;
+            case SceneKind.WorldsScreen: isWorldsScreen = true; break;
+            default:
+                isWorldMenu = true;
+                Settings.SetString(myKeyCurrentWorld, info.World);
+                Settings.Save();
+                break;
+        }
+
+        if (isLevelScene)
+        {
+            myEndMenu?.SetActive(true);
+            myWorld = info.World;
+            myLastKey = info.LastKey;
+            currentLevelNum = info.LevelNumber;
+            mCurrentLevel = SceneNames.LevelName(myWorld, currentLevelNum);
+            mNextLevel = SceneNames.LevelName(myWorld, currentLevelNum + 1);
+            setBG(info.WorldLetter switch { 'A' => 1, 'B' => 2, _ => 3 });
+            myMenuLinkPro?.SetActive(true);
+            showDraggableButtons(true);
+        }
+
+        if (!Settings.HasKey(myBonusKey))
+        {
+            Settings.SetInt(myBonusKey, myBonusValue);
+            Settings.Save();
+        }
+    }
+
+    public void EndMenu_Show(int myMenuType)
+    {
+        switch (myMenuType)
+        {
+            case 3: myLevelGameover(); break;
+            case 2: myLevelComplete(); break;
+            default: myPaused(); break;
+        }
+    }
+
+    public void myPaused()
+    {
+        myAudioManagerScript?.stopBGAudio();
+        myMenuLinkPro?.SetActive(false);
+        showDraggableButtons(false);
+        myPause?.SetActive(true);
+        myGameover?.SetActive(false);
+        myComplete?.SetActive(false);
+        myGoQuit?.SetActive(true);
+        myGoReplay?.SetActive(true);
+        myGoPlay?.SetActive(true);
+        myGoNext?.SetActive(false);
+        myTractorMenu?.SetActive(false);
+        myEndMenu?.SetActive(true);
+        myJoysticks?.SetActive(false);
+        Engine.TimeScale = 0;
+    }
+
+    public void myUnPaused()
+    {
+        if (myAudioManagerScript is { wantMusic: true }) myAudioManagerScript.playBGAudio();
+        if (myDeselectorScript is not { myButtonScroll: true })
+        {
+            myMenuLinkPro?.SetActive(true);
+            showDraggableButtons(true);
+            myJoysticks?.SetActive(true);
+        }
+        myEndMenu?.SetActive(false);
+        Engine.TimeScale = 1;
+    }
+
+    public void myLevelComplete()
+    {
+        myAudioManagerScript?.stopBGAudio();
+        var store = Settings;
+        var current = store.GetString(SettingsKeys.CurrentLevel);
+        if (current == store.GetString(myLastKey)) mNextLevel = myWorld;
+        store.SetInt(current, SettingsKeys.Completed);
+        // A level completed before stays completed when the one before it is played again.
+        if (store.GetInt(mNextLevel) != SettingsKeys.Completed) store.SetInt(mNextLevel, SettingsKeys.Open);
+        store.Save();
+
+        myJoysticks?.SetActive(false);
+        myMenuLinkPro?.SetActive(false);
+        showDraggableButtons(false);
+        foreach (var o in new[] { myPause, myGameover, myGoQuit, myGoReplay, myGoPlay, myGoNext, myComplete, myEndWorld, myEndDemo })
+            o?.SetActive(false);
+
+        if (mCurrentLevel == SceneNames.BonusLevel)
+        {
+            myEndBonus?.SetActive(true);
+            myEndMenu?.SetActive(false);
+        }
+        else if (mCurrentLevel == store.GetString(myLastKey))
+        {
+            myEndWorld?.SetActive(true);
+            myEndMenu?.SetActive(false);
+        }
+        else
+        {
+            myComplete?.SetActive(true);
+            myGoQuit?.SetActive(true);
+            myGoReplay?.SetActive(true);
+            myGoNext?.SetActive(true);
+            myEndMenu?.SetActive(true);
+        }
+    }
+
+    public void myLevelGameover()
+    {
+        myAudioManagerScript?.stopBGAudio();
+        myMenuLinkPro?.SetActive(false);
+        showDraggableButtons(false);
+        myGameover?.SetActive(true);
+        myPause?.SetActive(false);
+        myComplete?.SetActive(false);
+        myGoQuit?.SetActive(true);
+        myGoReplay?.SetActive(true);
+        myGoPlay?.SetActive(false);
+        myGoNext?.SetActive(false);
+        myTractorMenu?.SetActive(false);
+        myEndMenu?.SetActive(true);
+        myJoysticks?.SetActive(false);
+        Engine.TimeScale = 0;
+    }
+
+    public void myReplay()
+    {
+        Engine.LoadScene(Settings.GetString(SettingsKeys.CurrentLevel));
+        Engine.TimeScale = 1;
+    }
+
+    public void myNextLevel()
+    {
+        Settings.SetString(SettingsKeys.CurrentLevel, mNextLevel);
+        Settings.Save();
+        Engine.LoadScene(mNextLevel);
+        Engine.TimeScale = 1;
+    }
+
+    public void myQuitLevel()
+    {
+        if (myWorld == SceneNames.BonusWorld) myWorld = SceneNames.Worlds;
+        Engine.LoadScene(myWorld);
+        Engine.TimeScale = 1;
+    }
+
+    public void myQuit() => Engine.Quit();
+
+    public void LoadScene(string mySceneName)
+    {
+        Engine.LoadScene(mySceneName);
+        Engine.TimeScale = 1;
+    }
+
+    public string getCurrentWorld() => myWorld;
+
+    public void showJoysticks(bool doIt) => myJoysticks?.SetActive(doIt);
+
+    public void showDraggableButtons(bool doIt) => myScrollableDraggablePro?.SetActive(doIt);
+
+    public void setBG(int whichBG)
+    {
+        bgA?.SetActive(whichBG == 1);
+        bgB?.SetActive(whichBG == 2);
+        bgC?.SetActive(whichBG is not (1 or 2));
+    }
+
+    /// <summary>The controller on the scene's "GameController".</summary>
+    public static myGameFunctions? Find(Scene scene) => scene.FindAny("GameController")?.GetComponent<myGameFunctions>();
+}
