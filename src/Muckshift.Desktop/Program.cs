@@ -1,0 +1,190 @@
+using Muckshift.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Muckshift.Desktop;
+
+public static class Program
+{
+    /// <summary>Window size when neither <c>--screen</c> nor fullscreen chooses one, pixels.</summary>
+    private const int DefaultWidth = 960, DefaultHeight = 640;
+    /// <summary>Smallest window the player can resize to, pixels; below this the menus cannot fit.</summary>
+    private const int MinWidth = 240, MinHeight = 160;
+    /// <summary>Longest frame fed to the engine, seconds: after a stall the game slows down instead of jumping.</summary>
+    private const double MaxFrameSeconds = 0.1;
+    /// <summary>Frame length for scripted runs (<c>--frames</c>, <c>--screenshot</c>), seconds, so their pictures repeat exactly.</summary>
+    private const double FixedFrameSeconds = 1.0 / 60.0;
+
+    public const int ExitOk = 0, ExitError = 1, ExitBadOption = 2;
+
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (LaunchOptionsException e)
+        {
+            Console.Error.WriteLine($"muckshift: {e.Message}");
+            Console.Error.WriteLine();
+            Console.Error.Write(LaunchOptions.Usage);
+            return ExitBadOption;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(LaunchOptions.Usage);
+            return ExitOk;
+        }
+        if (options.Headless) return Launch.RunHeadless(options);
+
+        // Without a display raylib's InitWindow takes the whole process down with a segfault.
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("muckshift: no display found (DISPLAY is not set); run under a desktop session or use --headless");
+            return ExitError;
+        }
+
+        var settings = SettingsStore.Open(options.DataDir ?? SettingsStore.DefaultDataDir(), Console.Error);
+        return RunWindow(options, settings);
+    }
+
+    private static int RunWindow(LaunchOptions options, SettingsStore settings)
+    {
+        var log = Console.Error;
+        var contentRoot = Engine.DefaultContentRoot();
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        SetConfigFlags(flags);
+        // Fullscreen without --screen takes the monitor's own size (raylib reads 0×0 as that).
+        var (width, height) = options.ScreenWidth is { } w && options.ScreenHeight is { } h ? (w, h)
+            : options.Fullscreen ? (0, 0)
+            : (DefaultWidth, DefaultHeight);
+        InitWindow(width, height, "Muckshift");
+        if (!IsWindowReady())
+        {
+            log.WriteLine("muckshift: the window could not be opened");
+            return ExitError;
+        }
+        // Escape is the game's back key, not a way out of the program.
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(MinWidth, MinHeight);
+        SetTargetFPS(60);
+
+        RaylibAudio? audio = null;
+        var audioDeviceOpen = false;
+        if (!options.Mute)
+        {
+            InitAudioDevice();
+            audioDeviceOpen = IsAudioDeviceReady();
+            if (audioDeviceOpen) audio = new RaylibAudio(contentRoot, log);
+            else log.WriteLine("muckshift: no audio device; running silent");
+        }
+
+        var host = new DesktopHost(log);
+        var renderer = new RaylibRenderer(contentRoot, log);
+        try
+        {
+            // A null backend makes the engine use its silent one, which still keeps sound lengths in time.
+            var engine = new Engine(new EngineOptions
+            {
+                ContentRoot = contentRoot,
+                Settings = settings,
+                Audio = audio,
+                Host = host,
+                Log = log,
+                ScreenWidth = GetScreenWidth(),
+                ScreenHeight = GetScreenHeight(),
+            });
+            if (!Launch.Start(engine, options)) return ExitError;
+
+            var list = RunLoop(engine, host, renderer, options);
+
+            if (options.Screenshot is { } path && !SaveScreenshot(renderer, list, path, log)) return ExitError;
+            return ExitOk;
+        }
+        finally
+        {
+            renderer.Dispose();
+            audio?.Dispose();
+            if (audioDeviceOpen) CloseAudioDevice();
+            CloseWindow();
+        }
+    }
+
+    /// <summary>Runs frames until the player or the game quits, or the scripted length is reached; returns the last frame's drawing.</summary>
+    private static DrawList RunLoop(Engine engine, DesktopHost host, RaylibRenderer renderer, LaunchOptions options)
+    {
+        var input = new RaylibInput();
+        var list = new DrawList();
+        var scripted = options.Frames is not null || options.Screenshot is not null;
+        var frames = 0;
+        // Game time summed over scenes: the engine's own clock starts again with each scene.
+        var gameSeconds = 0.0;
+
+        while (!WindowShouldClose())
+        {
+            input.Fill(engine.Input);
+            engine.SetScreenSize(GetScreenWidth(), GetScreenHeight());
+            var dt = scripted ? FixedFrameSeconds : Math.Min(GetFrameTime(), MaxFrameSeconds);
+            var scene = engine.Scene;
+            var before = engine.GameTime;
+            engine.RunFrame(dt);
+            gameSeconds += engine.Scene == scene ? engine.GameTime - before : engine.GameTime;
+
+            list.Clear();
+            engine.Render(list);
+            BeginDrawing();
+            ClearBackground(ToColor(list.Background));
+            renderer.Draw(list);
+            EndDrawing();
+            frames++;
+
+            if (engine.QuitRequested || host.QuitRequested) break;
+            if (options.Frames is { } n && frames >= n) break;
+            if (options.Seconds is { } s && gameSeconds >= s - 1e-9) break;
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// Draws the last frame again and reads it back before the buffers swap: after a swap the back buffer's
+    /// contents are undefined, so reading the screen then could save garbage.
+    /// </summary>
+    private static bool SaveScreenshot(RaylibRenderer renderer, DrawList list, string path, TextWriter log)
+    {
+        BeginDrawing();
+        ClearBackground(ToColor(list.Background));
+        renderer.Draw(list);
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        EndDrawing();
+        try
+        {
+            string full;
+            try { full = Path.GetFullPath(path); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                log.WriteLine($"muckshift: cannot save the screenshot to '{path}': {e.Message}");
+                return false;
+            }
+            if (!ExportImage(image, full))
+            {
+                log.WriteLine($"muckshift: could not save the screenshot to {full}");
+                return false;
+            }
+            Console.Out.WriteLine($"muckshift: screenshot saved to {full}");
+            return true;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+}
