@@ -51,9 +51,9 @@ public static class Launch
             Console.Error.WriteLine($"muckshift: cannot use the data folder: {e.Message}");
             return 1;
         }
-        var host = new HeadlessHost(settings: settings, width: options.ScreenWidth ?? 960, height: options.ScreenHeight ?? 640);
+        var host = new HeadlessHost(settings: settings, log: Console.Error, width: options.ScreenWidth ?? 960, height: options.ScreenHeight ?? 640);
         if (!Start(host.Engine, options)) return 1;
-        var frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? 10) / Physics.StepLength);
+        var frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? 10) / Physics.StepLength - 1e-6);
         for (var i = 0; i < frames && !host.Engine.QuitRequested; i++) host.Step();
         Console.WriteLine($"muckshift: ran {frames} steps headless; scene \"{host.Engine.SceneName}\", game time {host.Engine.GameTime:0.00} s");
         return 0;

@@ -193,6 +193,7 @@ public sealed class ContentLibrary
                 active = a.GetBoolean();
             }
             var o = scene.CreateObject(name, parent, active && !forceInactive);
+            if (parent is not null) o.Layer = parent.Layer; // a HUD group's children are HUD too unless they say otherwise
             doc.Objects.Add(o);
             Apply(o, e, doc, file, isPatch: false);
             return o;

@@ -134,3 +134,23 @@ public sealed class ScrollableArea : Behaviour
         }
     }
 }
+
+/// <summary>Keeps an object at a point of its layer camera's view (0…1, origin bottom-left) plus an offset in units,
+/// so HUD controls stay in their corners on any screen shape.</summary>
+public sealed class ScreenAnchor : Behaviour
+{
+    public Vector2 Anchor = new(0.5f, 0.5f);
+    public Vector2 Offset;
+
+    protected internal override void Created() => Place();
+    protected internal override void Frame() => Place();
+
+    public void Place()
+    {
+        var cam = Joystick.CameraOf(Engine, GameObject.Layer);
+        if (cam is null) return;
+        var p = cam.ViewportToWorld(Anchor) + Offset;
+        var now = Transform.Position;
+        if (MathF.Abs(now.X - p.X) > 1e-4f || MathF.Abs(now.Y - p.Y) > 1e-4f) Transform.Position = new Vector3(p, now.Z);
+    }
+}
