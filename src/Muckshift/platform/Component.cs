@@ -88,8 +88,10 @@ public static class CallbackTable
         foreach (Callbacks cb in Enum.GetValues<Callbacks>())
         {
             if (cb == Callbacks.None) continue;
-            var m = type.GetMethod(cb.ToString(), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-            if (m is not null && m.DeclaringType != typeof(Behaviour)) result |= cb;
+            // Only an override counts; a method of the class's own that merely shares the name (an overload) does not.
+            var overridden = type.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public).Any(m =>
+                m.Name == cb.ToString() && m.DeclaringType != typeof(Behaviour) && m.GetBaseDefinition().DeclaringType == typeof(Behaviour));
+            if (overridden) result |= cb;
         }
         return result;
     });
