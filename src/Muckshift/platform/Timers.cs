@@ -6,6 +6,10 @@ public sealed class Timers
     private readonly List<(double due, long seq, Action action, Behaviour? owner)> _pending = new();
     private long _seq;
 
+    /// <summary>Seconds a wait may be early. Frame lengths arrive as floats (0.02f is a hair under 0.02), so a wait
+    /// of a whole number of steps would otherwise slip a frame.</summary>
+    private const double DueTolerance = 1e-6;
+
     /// <summary>Game time of the scene in seconds: the sum of scaled frame times since it loaded.</summary>
     public double GameTime { get; private set; }
     public int PendingCount => _pending.Count;
@@ -23,7 +27,7 @@ public sealed class Timers
         {
             var best = -1;
             for (var i = 0; i < _pending.Count; i++)
-                if (_pending[i].due <= GameTime + 1e-9 && (best < 0 || Earlier(_pending[i], _pending[best]))) best = i;
+                if (_pending[i].due <= GameTime + DueTolerance && (best < 0 || Earlier(_pending[i], _pending[best]))) best = i;
             if (best < 0) return;
             var item = _pending[best];
             _pending.RemoveAt(best);
