@@ -64,7 +64,14 @@ public static class Program
         var (width, height) = options.ScreenWidth is { } w && options.ScreenHeight is { } h ? (w, h)
             : options.Fullscreen ? (0, 0)
             : (DefaultWidth, DefaultHeight);
-        InitWindow(width, height, "Muckshift");
+        // raylib saves a screenshot on F12 by itself, into the folder that is current when the window opens, and
+        // offers no switch for it. Opening the window from a folder nobody can write to makes that save fail
+        // quietly; the program's own folder is restored at once (raylib keeps only that first path).
+        var workingDir = Environment.CurrentDirectory;
+        var unwritable = OperatingSystem.IsLinux() && Directory.Exists("/proc/self") ? "/proc/self" : null;
+        if (unwritable is not null) Environment.CurrentDirectory = unwritable;
+        try { InitWindow(width, height, "Muckshift"); }
+        finally { Environment.CurrentDirectory = workingDir; }
         if (!IsWindowReady())
         {
             log.WriteLine("muckshift: the window could not be opened");
