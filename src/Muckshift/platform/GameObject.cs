@@ -126,6 +126,16 @@ public sealed class GameObject
         return c;
     }
 
+    /// <summary>Adds a component whose fields are set before it comes to life (a hinge with its connected body, say).</summary>
+    public T AddComponent<T>(Action<T> configure) where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        configure(c);
+        Scene.OnComponentAdded(c);
+        return c;
+    }
+
     internal void AttachComponent(Component c)
     {
         c.GameObject = this;
