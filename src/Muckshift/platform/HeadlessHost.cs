@@ -43,7 +43,8 @@ public sealed class HeadlessHost : IHostServices
     /// <summary>Runs frames of one physics step each (50 per second of game time at time scale 1).</summary>
     public void Step(int frames = 1) => Engine.RunSteps(frames);
 
-    public void RunSeconds(double seconds) => Step((int)Math.Ceiling(seconds / Physics.StepLength - 1e-9));
+    // The step is 0.02f, a hair under 0.02: 1 s / step is 50.000001, which must not round up to 51 steps.
+    public void RunSeconds(double seconds) => Step((int)Math.Ceiling(seconds / Physics.StepLength - 1e-4));
 
     public GameObject Get(string name) => Engine.Scene.FindAny(name) ?? throw new InvalidOperationException($"no object '{name}' in {Engine.SceneName}");
 

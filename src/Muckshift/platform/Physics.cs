@@ -210,7 +210,7 @@ public sealed class Physics
         return new PolygonShape(new Vertices(world.Select(To)), density);
     }
 
-    private static void ApplyMass(RigidBody rb)
+    internal static void ApplyMass(RigidBody rb)
     {
         if (rb.Body is not { } b || b.BodyType != BodyType.Dynamic) return;
         if (rb.Mass > 0) b.Mass = rb.Mass;
@@ -382,6 +382,8 @@ public sealed class Physics
     private void OnEnd(AContact contact)
     {
         if (contact.FixtureA?.Tag is not Collider a || contact.FixtureB?.Tag is not Collider b) return;
+        // A pair already forgotten (its collider left the world and reported its end) ends only once.
+        if (!_touching.ContainsKey(Key(a, b))) return;
         if (Touch(a, b, -1) != 0) return;
         _reports.Add(new Report(a.IsTrigger || b.IsTrigger ? ReportKind.Leave : ReportKind.End, a, b, Array.Empty<Vector2>(), Vector2.Zero));
     }

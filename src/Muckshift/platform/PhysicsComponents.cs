@@ -37,7 +37,10 @@ public sealed class RigidBody : Component
         set
         {
             Type = value;
-            if (Body is not null) Body.BodyType = Physics.ToAether(value);
+            if (Body is null) return;
+            Body.BodyType = Physics.ToAether(value);
+            // Aether works the mass out afresh from the shapes when a body turns dynamic; keep the one set in content.
+            Physics.ApplyMass(this);
         }
     }
 
