@@ -1,0 +1,32 @@
+using Muckshift.Assets.Raster;
+
+namespace Muckshift.Assets.Art;
+
+/// <summary>
+/// Developer aid: with MUCKSHIFT_PREVIEW set to a folder, every image is also written composited over a
+/// checkerboard (and enlarged when small) so transparent art can be judged by eye. Never used for content.
+/// </summary>
+public static class Preview
+{
+    public static void Write(string name, int w, int h, byte[] rgba)
+    {
+        var dir = Environment.GetEnvironmentVariable("MUCKSHIFT_PREVIEW");
+        if (string.IsNullOrEmpty(dir)) return;
+        System.IO.Directory.CreateDirectory(dir);
+        var zoom = Math.Max(1, Math.Min(4, 500 / Math.Max(w, h)));
+        var ow = w * zoom; var oh = h * zoom;
+        var o = new byte[ow * oh * 4];
+        for (var y = 0; y < oh; y++)
+            for (var x = 0; x < ow; x++)
+            {
+                var sx = x / zoom; var sy = y / zoom;
+                var s = (sy * w + sx) * 4;
+                var check = ((x / 8) + (y / 8)) % 2 == 0 ? 150 : 185;
+                var a = rgba[s + 3] / 255.0;
+                var d = (y * ow + x) * 4;
+                for (var c = 0; c < 3; c++) o[d + c] = (byte)Math.Round(rgba[s + c] * a + check * (1 - a));
+                o[d + 3] = 255;
+            }
+        Png.Write(System.IO.Path.Combine(dir, name + ".png"), ow, oh, o);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using System.IO;
+using Muckshift.Assets.Art;
+
+namespace Muckshift.Assets;
+
+/// <summary>Regenerates every sheet, the font and the sounds into the given content folder.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length < 1 || args[0].StartsWith('-'))
+        {
+            Console.Error.WriteLine("usage: dotnet run --project tools/Muckshift.Assets -- <repoRoot>/content [--only NAME[,NAME...]]");
+            return 2;
+        }
+        var content = Path.GetFullPath(args[0]);
+        HashSet<string>? only = null;
+        for (var i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--only" && i + 1 < args.Length) only = [.. args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries)];
+            else { Console.Error.WriteLine($"unknown option '{args[i]}'"); return 2; }
+        }
+        if (!Directory.Exists(Path.GetDirectoryName(content.TrimEnd(Path.DirectorySeparatorChar))))
+        {
+            Console.Error.WriteLine($"parent folder of '{content}' does not exist; pass <repoRoot>/content");
+            return 2;
+        }
+        Directory.CreateDirectory(content);
+
+        var jobs = new List<(string Name, Action Run)>
+        {
+            ("loader", () => SheetWriter.Write(LoaderArt.Sheet(), content)),
+            ("vehicles", () => SheetWriter.Write(VehicleArt.Sheet(), content)),
+        };
+        var unknown = only?.Where(n => jobs.All(j => j.Name != n)).ToList();
+        if (unknown is { Count: > 0 })
+        {
+            Console.Error.WriteLine($"no such asset group: {string.Join(", ", unknown)}; known: {string.Join(", ", jobs.Select(j => j.Name))}");
+            return 2;
+        }
+        foreach (var (name, run) in jobs)
+        {
+            if (only is not null && !only.Contains(name)) continue;
+            var sw = Stopwatch.StartNew();
+            run();
+            Console.WriteLine($"{name,-12} {sw.ElapsedMilliseconds,6} ms");
+        }
+        Assembly.WriteAll();
+        return 0;
+    }
+}
