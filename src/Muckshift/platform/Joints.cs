@@ -64,7 +64,13 @@ public abstract class Joint : Component
     }
 
     /// <summary>Rebuilds the native joint after its bodies or anchors changed (not for motors or limits).</summary>
-    public void Reconnect() => Scene.Physics.Refresh(this);
+    public void Reconnect()
+    {
+        // The kept connected anchor and reference angle belong to the old bodies; measure them afresh.
+        ConnectedLocalAnchor = null;
+        ReferenceAngle = null;
+        Scene.Physics.Refresh(this);
+    }
 
     internal abstract AetherJoint Build(nkast.Aether.Physics2D.Dynamics.Body a, nkast.Aether.Physics2D.Dynamics.Body b,
         Vector2 worldAnchor, Vector2 worldConnectedAnchor);

@@ -241,9 +241,23 @@ public sealed class Physics
 
     private void RemoveNative(Joint j)
     {
-        if (j.Native is null) return;
-        if (j.Native.World is not null) World.Remove(j.Native);
+        if (j.Native is not { } native) return;
+        if (native.World is not null)
+        {
+            World.Remove(native);
+            // The broad phase only looks for new pairs when a body moves out of its margin; two bodies the joint kept
+            // apart while overlapping would not collide until then. Touching their proxies makes the next step look.
+            if (!native.CollideConnected) { TouchProxies(native.BodyA); TouchProxies(native.BodyB); }
+        }
         j.Native = null;
+    }
+
+    private void TouchProxies(Body b)
+    {
+        if (b.World is null) return;
+        b.Awake = true;
+        foreach (var f in b.FixtureList)
+            for (var i = 0; i < f.ProxyCount; i++) World.ContactManager.BroadPhase.TouchProxy(f.Proxies[i].ProxyId);
     }
 
     private void TryBuild(Joint j)
