@@ -32,6 +32,7 @@ public static class Program
         {
             ("loader", () => SheetWriter.Write(LoaderArt.Sheet(), content)),
             ("vehicles", () => SheetWriter.Write(VehicleArt.Sheet(), content)),
+            ("sounds", () => Audio.Sounds.WriteAll(content)),
         };
         var unknown = only?.Where(n => jobs.All(j => j.Name != n)).ToList();
         if (unknown is { Count: > 0 })

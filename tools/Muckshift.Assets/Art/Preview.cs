@@ -8,6 +8,14 @@ namespace Muckshift.Assets.Art;
 /// </summary>
 public static class Preview
 {
+    public static void WriteRaw(string name, int w, int h, byte[] rgba)
+    {
+        var dir = Environment.GetEnvironmentVariable("MUCKSHIFT_PREVIEW");
+        if (string.IsNullOrEmpty(dir)) return;
+        System.IO.Directory.CreateDirectory(dir);
+        Png.Write(System.IO.Path.Combine(dir, name + ".png"), w, h, rgba);
+    }
+
     public static void Write(string name, int w, int h, byte[] rgba)
     {
         var dir = Environment.GetEnvironmentVariable("MUCKSHIFT_PREVIEW");
