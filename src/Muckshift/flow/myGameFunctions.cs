@@ -48,6 +48,11 @@ public sealed class myGameFunctions : Behaviour
 
     /// <summary>The control selection on the same object, in level scenes.</summary>
     public IScrollModeSource? myDeselectorScript;
+    /// <summary>The vehicle button <see cref="reactivateCurrentTractor"/> used last.</summary>
+    public myButtonDragSpawn? myButtonDragSpawnScript;
+
+    /// <summary>How the level ended: "complete" once the completion ran, "game over" once the loss ran, else null.</summary>
+    public string? Outcome { get; private set; }
 
     protected internal override void Created()
     {
@@ -130,6 +135,7 @@ public sealed class myGameFunctions : Behaviour
 
     public void myLevelComplete()
     {
+        Outcome = "complete";
         myAudioManagerScript?.stopBGAudio();
         var store = Settings;
         var current = store.GetString(SettingsKeys.CurrentLevel);
@@ -167,6 +173,7 @@ public sealed class myGameFunctions : Behaviour
 
     public void myLevelGameover()
     {
+        Outcome = "game over";
         myAudioManagerScript?.stopBGAudio();
         myMenuLinkPro?.SetActive(false);
         showDraggableButtons(false);
@@ -223,6 +230,15 @@ public sealed class myGameFunctions : Behaviour
         bgA?.SetActive(whichBG == 1);
         bgB?.SetActive(whichBG == 2);
         bgC?.SetActive(whichBG is not (1 or 2));
+    }
+
+    /// <summary>Makes the current vehicle's button current again (camera, selection, vehicle number). For a number
+    /// outside 1–8 the button used last is asked again.</summary>
+    public void reactivateCurrentTractor()
+    {
+        var n = currentTractor;
+        if (n is >= 1 and <= 8) myButtonDragSpawnScript = Scene.FindAny("DraggableButton" + n)?.GetComponent<myButtonDragSpawn>();
+        myButtonDragSpawnScript?.myReactivate();
     }
 
     /// <summary>The controller on the scene's "GameController".</summary>
