@@ -64,7 +64,7 @@ public sealed class ContentLibrary
         var root = Read("scenes", name);
         var scene = new Scene(engine, name);
         var build = new Build(this, scene, $"scenes/{name}.json");
-        if (root.TryGetProperty("gravity", out var g)) scene.Physics.Gravity = build.ToVector2(g, "scene", "gravity");
+        if (root.TryGetProperty("gravity", out var g)) scene.Physics.Gravity = build.ToVector2(g, $"scenes/{name}.json", "gravity");
         if (root.TryGetProperty("background", out var bg))
         {
             if (bg.ValueKind != JsonValueKind.String || !Rgba.TryParse(bg.GetString()!, out var c))
@@ -117,7 +117,11 @@ public sealed class ContentLibrary
     private sealed class DocScope(DocScope? outer)
     {
         public readonly List<GameObject> Objects = new();
+        /// <summary>The names this document gave its own objects: a placing document's patch may rename them, but
+        /// the document's own references mean what it wrote.</summary>
+        public readonly Dictionary<GameObject, string> Given = new();
         public DocScope? Outer { get; } = outer;
+        public string NameOf(GameObject o) => Given.TryGetValue(o, out var n) ? n : o.Name;
     }
 
     private sealed class PendingRef(Component target, FieldInfo field, JsonElement value, GameObject owner, DocScope doc, string where)
@@ -159,12 +163,10 @@ public sealed class ContentLibrary
             if (e.TryGetProperty("patch", out var patch))
             {
                 if (patch.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: prefab '{name}': 'patch' must be an object of paths");
-                foreach (var prop in patch.EnumerateObject())
-                {
-                    var target = FindIn(placed, prop.Name)
-                        ?? throw new ContentException($"{file}: prefab '{name}': patch names '{prop.Name}', which the prefab does not hold");
-                    Apply(target, prop.Value, doc, file, isPatch: true);
-                }
+                // Paths name the objects as the prefab has them: find every one before a patch renames any.
+                var targets = patch.EnumerateObject().Select(prop => (FindIn(placed, prop.Name)
+                    ?? throw new ContentException($"{file}: prefab '{name}': patch names '{prop.Name}', which the prefab does not hold"), prop.Value)).ToList();
+                foreach (var (target, value) in targets) Apply(target, value, doc, file, isPatch: true);
             }
             _prefabDepth--;
         }
@@ -195,6 +197,7 @@ public sealed class ContentLibrary
             var o = scene.CreateObject(name, parent, active && !forceInactive);
             if (parent is not null) o.Layer = parent.Layer; // a HUD group's children are HUD too unless they say otherwise
             doc.Objects.Add(o);
+            doc.Given[o] = name;
             Apply(o, e, doc, file, isPatch: false);
             return o;
         }
@@ -221,7 +224,7 @@ public sealed class ContentLibrary
                         o.Tag = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new ContentException($"{where}: field 'tag': expected a string");
                         break;
                     case "layer":
-                        o.Layer = v.GetString() is "world" or "hud" ? v.GetString()! : throw new ContentException($"{where}: field 'layer': expected \"world\" or \"hud\"");
+                        o.Layer = v.ValueKind == JsonValueKind.String && v.GetString() is "world" or "hud" ? v.GetString()! : throw new ContentException($"{where}: field 'layer': expected \"world\" or \"hud\"");
                         break;
                     case "position":
                         o.Transform.SetLocalSilently(ToVector3(v, where, "position"));
@@ -230,7 +233,7 @@ public sealed class ContentLibrary
                         o.Transform.SetLocalRotationSilently(ToFloat(v, where, "rotation"));
                         break;
                     case "scale":
-                        o.Transform.SetLocalScaleSilently(v.ValueKind == JsonValueKind.Number ? new Vector2(v.GetSingle()) : ToVector2(v, where, "scale"));
+                        o.Transform.SetLocalScaleSilently(v.ValueKind == JsonValueKind.Number ? new Vector2(ToFloat(v, where, "scale")) : ToVector2(v, where, "scale"));
                         break;
                     case "components":
                         if (v.ValueKind != JsonValueKind.Array) throw new ContentException($"{where}: field 'components': expected an array");
@@ -427,21 +430,27 @@ public sealed class ContentLibrary
         private GameObject? FindRef(string text, PendingRef r)
         {
             if (text == ".") return r.Owner;
-            if (text.StartsWith("./") || text.StartsWith("../")) return r.Owner.Find(text);
+            if (text == ".." || text.StartsWith("./") || text.StartsWith("../")) return r.Owner.Find(text);
             if (text.Contains('/'))
             {
                 var trimmed = text.TrimStart('/');
                 var slash = trimmed.IndexOf('/');
                 var first = slash < 0 ? trimmed : trimmed[..slash];
                 var rest = slash < 0 ? "" : trimmed[(slash + 1)..];
-                // A path starts at a root of the scene, or at any object the document placed (a prefab's own root).
-                foreach (var root in scene.Roots.Concat(r.Doc.Objects))
-                    if (root.Name == first && (rest == "" ? root : root.Find(rest)) is { } hit) return hit;
+                // A path starts at the document's own top object (a prefab's root, by the name the prefab gave it),
+                // else at a root of the scene, else at any object the document placed.
+                var doc = r.Doc;
+                var starts = doc.Given.Keys.Where(o => o.Parent is null || !doc.Given.ContainsKey(o.Parent))
+                    .Where(o => doc.NameOf(o) == first)
+                    .Concat(scene.Roots.Where(o => o.Name == first))
+                    .Concat(doc.Objects.Where(o => doc.NameOf(o) == first));
+                foreach (var root in starts)
+                    if ((rest == "" ? root : root.Find(rest)) is { } hit) return hit;
                 return null;
             }
             for (var d = r.Doc; d is not null; d = d.Outer)
             {
-                var matches = d.Objects.Where(o => o.Name == text).Take(2).ToList();
+                var matches = d.Objects.Where(o => d.NameOf(o) == text).Take(2).ToList();
                 if (matches.Count == 1) return matches[0];
                 if (matches.Count > 1)
                     throw new ContentException($"{r.Where}: '{text}' names more than one object ('{matches[0].Path}', '{matches[1].Path}'); use a path");

@@ -49,8 +49,9 @@ public sealed class PointerInput
             PressTarget = null;
             var over = PickAt(engine, Screen) == target;
             if (engine.Scene != scene || target.Destroyed) return;
-            Send(target, Callbacks.PressEnd);
-            if (over && engine.Scene == scene && !target.Destroyed) Send(target, Callbacks.PressRelease);
+            // Release before end: a button that goes home when its press ends must still be where it was let go.
+            if (over) Send(target, Callbacks.PressRelease);
+            if (engine.Scene == scene && !target.Destroyed) Send(target, Callbacks.PressEnd);
         }
     }
 
@@ -63,7 +64,8 @@ public sealed class PointerInput
             if (o.ActiveInHierarchy && o.GetComponent<UIPressArea>() is { } area && area.Contains(screen) && Listens(o)) ui = o;
         if (ui is not null) return ui;
 
-        foreach (var cam in scene.FindComponents<Camera>().OrderByDescending(c => c.Depth))
+        // The HUD's controls take a press before the world under them, whatever the cameras' depths.
+        foreach (var cam in scene.FindComponents<Camera>().OrderBy(c => c.Layer == "hud" ? 0 : 1).ThenByDescending(c => c.Depth))
         {
             var world = cam.ScreenToWorld(screen);
             IEnumerable<Collider> hits = cam.Layer == "world"

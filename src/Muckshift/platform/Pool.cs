@@ -34,7 +34,13 @@ public sealed class SpawnPool : Component
         }
         else
         {
-            o = Engine.Content.Instantiate(Scene, template);
+            try { o = Engine.Content.Instantiate(Scene, template); }
+            catch (ContentException e)
+            {
+                // A broken template must not take the level down with it; the content check names it too.
+                Engine.Log.WriteLine($"muckshift: the pool cannot hand out '{template}': {e.Message}");
+                return null;
+            }
         }
         o.Transform.SetLocalSilently(position);
         o.Transform.SetLocalRotationSilently(0);

@@ -154,6 +154,29 @@ public sealed class JointTests
     }
 
     [Fact]
+    public void A_hinge_added_at_run_time_with_its_settings_drives_from_the_first_step()
+    {
+        var host = Host();
+        var pivot = Rig.Box(host.Scene, "Pivot", new Vector2(0, 5), new Vector2(0.2f, 0.2f), BodyKind.Static);
+        var arm = Rig.Box(host.Scene, "Arm", new Vector2(1, 5), new Vector2(2, 0.2f), more: o => o.GetComponent<RigidBody>()!.AngularDamping = 0);
+        var hinge = arm.AddComponent<HingeJoint>(h =>
+        {
+            h.ConnectedBody = pivot;
+            h.Anchor = new Vector2(-1, 0);
+            h.UseMotor = true;
+            h.Motor = new JointMotor(-90, 5000);
+            h.UseLimits = true;
+            h.Limits = new JointLimits(-45, 45);
+        });
+        host.RunSeconds(0.25);
+        Assert.Equal(-90, hinge.JointSpeed, 0.5f);
+        host.RunSeconds(1);
+        Assert.Equal(JointLimitState.LowerLimit, hinge.LimitState);
+        Assert.Equal(-45, arm.Transform.Rotation, 2f);
+        Assert.Equal(1, Vector2.Distance(pivot.Xy(), arm.Xy()), 0.02f);
+    }
+
+    [Fact]
     public void A_hinged_body_hidden_and_shown_again_keeps_its_joint_angle()
     {
         var host = Host();
