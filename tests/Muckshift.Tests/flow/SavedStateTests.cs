@@ -14,7 +14,9 @@ public sealed class SavedStateTests : IDisposable
         var host = _fx.Host(store);
         host.Load("Worlds");
         host.Step();
-        Assert.Equal("Google", store.GetString(SettingsKeys.Environment));
+        var environment = host.Scene.FindAny("GameController")!.GetComponent<myAScript>()!.myEnvironment;
+        Assert.NotEqual("", environment);
+        Assert.Equal(environment, store.GetString(SettingsKeys.Environment));
         foreach (var w in new[] { "A1", "A2", "B1", "B2", "C1", "C2" })
             Assert.Equal($"World{w}_Level21", store.GetString($"W{w}Last"));
         Assert.Equal(0, store.GetInt(SettingsKeys.Bonus));
@@ -29,11 +31,11 @@ public sealed class SavedStateTests : IDisposable
     {
         var store = SettingsStore.InMemory();
         store.SetString("WA1Last", "stale");
-        store.SetString(SettingsKeys.Environment, "Apple");
+        store.SetString(SettingsKeys.Environment, "stale");
         var host = _fx.Host(store);
         host.Load("Worlds");
         Assert.Equal("WorldA1_Level21", store.GetString("WA1Last"));
-        Assert.Equal("Google", store.GetString(SettingsKeys.Environment));
+        Assert.Equal(host.Scene.FindAny("GameController")!.GetComponent<myAScript>()!.myEnvironment, store.GetString(SettingsKeys.Environment));
 
         // A designer who ends world A1 at level 10 gets the world-end screen there.
         host.Scene.FindAny("GameController")!.GetComponent<myAScript>()!.myValueWorldA1 = "WorldA1_Level10";
