@@ -1,0 +1,34 @@
+using System.Numerics;
+using Muckshift.Platform;
+using Muckshift.Tests.Flow;
+
+namespace Muckshift.Tests.Menus;
+
+/// <summary>Helpers for pressing menu buttons the way a player does, and for reading what a press did.</summary>
+public static class MenuInput
+{
+    /// <summary>
+    /// Presses a button, moves it by (dx, dy) world units while the finger is down, and lets go over it. The button
+    /// is put at the origin first, where a float step of 0.4 is exactly 0.4 (at x = −240 it comes out a hair short).
+    /// </summary>
+    public static void PressMovingBy(HeadlessHost host, GameObject button, float dx, float dy)
+    {
+        button.Transform.Position = new Vector3(0, 0, button.Transform.Position.Z);
+        var at = host.ScreenOf(button);
+        host.PointerDown(at);
+        var p = button.Transform.Position;
+        button.Transform.Position = new Vector3(p.X + dx, p.Y + dy, p.Z);
+        host.PointerUp();
+    }
+
+    public static bool Shown(GameObject? o) => o is { ActiveInHierarchy: true };
+
+    /// <summary>Loads a scene with the given store and runs one frame, so every object is created and started.</summary>
+    public static HeadlessHost Open(string scene, SettingsStore? store = null, FlowFixture? fixture = null, int width = 960, int height = 640)
+    {
+        var host = fixture?.Host(store, width, height) ?? new HeadlessHost(settings: store ?? SettingsStore.InMemory(), width: width, height: height);
+        host.Load(scene);
+        host.Step();
+        return host;
+    }
+}
