@@ -32,6 +32,10 @@ public static class Program
         {
             ("loader", () => SheetWriter.Write(LoaderArt.Sheet(), content)),
             ("vehicles", () => SheetWriter.Write(VehicleArt.Sheet(), content)),
+            ("level", () => SheetWriter.Write(LevelArt.Sheet(), content)),
+            ("bgA", () => SheetWriter.Write(Backgrounds.Sheet("bgA", g => Backgrounds.SunnySite(g)), content)),
+            ("bgB", () => SheetWriter.Write(Backgrounds.Sheet("bgB", Backgrounds.DesertQuarry), content)),
+            ("bgC", () => SheetWriter.Write(Backgrounds.Sheet("bgC", Backgrounds.NightDemolition), content)),
             ("sounds", () => Audio.Sounds.WriteAll(content)),
         };
         var unknown = only?.Where(n => jobs.All(j => j.Name != n)).ToList();
@@ -40,13 +44,13 @@ public static class Program
             Console.Error.WriteLine($"no such asset group: {string.Join(", ", unknown)}; known: {string.Join(", ", jobs.Select(j => j.Name))}");
             return 2;
         }
-        foreach (var (name, run) in jobs)
+        // Groups are independent and each is deterministic on its own, so they can run side by side.
+        Parallel.ForEach(jobs.Where(j => only is null || only.Contains(j.Name)), job =>
         {
-            if (only is not null && !only.Contains(name)) continue;
             var sw = Stopwatch.StartNew();
-            run();
-            Console.WriteLine($"{name,-12} {sw.ElapsedMilliseconds,6} ms");
-        }
+            job.Run();
+            Console.WriteLine($"{job.Name,-12} {sw.ElapsedMilliseconds,6} ms");
+        });
         Assembly.WriteAll();
         return 0;
     }

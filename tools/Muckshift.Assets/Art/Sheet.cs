@@ -82,7 +82,8 @@ public static class SheetWriter
         var pad = SheetDef.Padding;
         var widest = order.Max(f => f.Width) + 2 * pad;
         List<Placement>? best = null; int bestW = 0, bestH = 0;
-        foreach (var w in new[] { 64, 128, 256, 512, 1024, 2048, 4096 })
+        // The widest frame itself is tried first so a single big frame (a background) gets no dead margin.
+        foreach (var w in new[] { widest, 64, 128, 256, 512, 1024, 2048, 4096 })
         {
             if (w < widest) continue;
             var list = new List<Placement>();
