@@ -344,6 +344,34 @@ public sealed class PhysicsTests
         }
     }
 
+    // ------------------------------------------------------------------ the demo scene
+
+    [Fact]
+    public void The_demo_scene_draws_every_sprite_and_settles_as_it_says()
+    {
+        var host = new HeadlessHost(contentRoot: Path.Combine(AppContext.BaseDirectory, "content"));
+        host.Load("Demo");
+        var list = new DrawList();
+        host.Engine.Render(list);
+        Assert.Equal("", host.Log.ToString());
+        Assert.True(list.Commands.Count(c => c.Kind == DrawKind.Sprite) >= 14, $"{list.Commands.Count} commands");
+
+        host.RunSeconds(6);
+        var paddle = host.Get("Paddle").GetComponent<HingeJoint>()!;
+        Assert.Equal(90, paddle.JointSpeed, 5f);
+        var lift = host.Get("Lift").GetComponent<SliderJoint>()!;
+        Assert.Equal(JointLimitState.UpperLimit, lift.LimitState);
+        Assert.Equal(90, lift.WorldAxisAngle, 0.01f);
+        Assert.True(host.Get("LiftCrate").Xy().Y > 3.8f, $"the lift carried its crate up to {host.Get("LiftCrate").Xy()}");
+        foreach (var rb in host.Scene.FindComponents<RigidBody>().Where(b => b.Type == BodyKind.Dynamic))
+        {
+            var at = rb.GameObject.Xy();
+            Assert.True(at.Y > -0.05f && MathF.Abs(at.X) < 8.4f, $"{rb.GameObject.Path} left the yard: {at}");
+        }
+        host.Engine.Render(list);
+        Assert.Equal("", host.Log.ToString());
+    }
+
     // ------------------------------------------------------------------ mirroring
 
     /// <summary>
