@@ -1,3 +1,4 @@
+using System.Numerics;
 using Muckshift.Platform;
 
 namespace Muckshift;
@@ -19,6 +20,8 @@ public sealed class myGameFunctions : Behaviour
     public GameObject? myGoQuit, myGoReplay, myGoNext, myGoPlay;
     // HUD groups (content).
     public GameObject? myMenuLinkPro, myScrollableDraggablePro, myJoysticks, myTractorMenu;
+    /// <summary>The tractor menu's activate ("GOACTIVATE") and take-back ("GODESTROY") buttons (content).</summary>
+    public myLinkController? myLinkContollerScriptActivate, myLinkContollerScriptDestroy;
     public myAudioManager? myAudioManagerScript;
 
     /// <summary>Vehicle number of the current vehicle, 0 = none.</summary>
@@ -220,6 +223,41 @@ public sealed class myGameFunctions : Behaviour
     }
 
     public string getCurrentWorld() => myWorld;
+
+    /// <summary>Opens the tractor menu on the current vehicle for vehicle number <paramref name="myTractorNum"/>.</summary>
+    public void showTractorMenu(int myTractorNum)
+    {
+        if (myTractorMenu is { } menu)
+        {
+            menu.SetActive(true);
+            if (currentTractorObject is { } target) menu.Transform.Position = OnLayerOf(menu, target);
+        }
+        if (myLinkContollerScriptActivate is { } a) a.buttonNum = myTractorNum;
+        if (myLinkContollerScriptDestroy is { } d) d.buttonNum = myTractorNum;
+    }
+
+    public void hideTractorMenu()
+    {
+        myTractorMenu?.SetActive(false);
+        if (myLinkContollerScriptActivate is { } a) a.buttonNum = 0;
+        if (myLinkContollerScriptDestroy is { } d) d.buttonNum = 0;
+    }
+
+    /// <summary>
+    /// Where the target's world position lies for the menu: the same point when both are on one layer; a HUD menu
+    /// over a vehicle goes where the main camera shows the vehicle. The menu keeps its own depth.
+    /// </summary>
+    private Vector3 OnLayerOf(GameObject menu, Transform target)
+    {
+        var p = target.Position;
+        var z = menu.Transform.Position.Z;
+        if (menu.Layer == target.GameObject.Layer) return new Vector3(p.X, p.Y, z);
+        var from = Joystick.CameraOf(Engine, target.GameObject.Layer);
+        var to = Joystick.CameraOf(Engine, menu.Layer);
+        if (from is null || to is null) return new Vector3(p.X, p.Y, z);
+        var onScreen = from.WorldToScreen(new Vector2(p.X, p.Y));
+        return new Vector3(to.ScreenToWorld(onScreen), z);
+    }
 
     public void showJoysticks(bool doIt) => myJoysticks?.SetActive(doIt);
 
