@@ -9,11 +9,12 @@ public static class MenuInput
 {
     /// <summary>
     /// Presses a button, moves it by (dx, dy) world units while the finger is down, and lets go over it. The button
-    /// is put at the origin first, where a float step of 0.4 is exactly 0.4 (at x = −240 it comes out a hair short).
+    /// is put at the origin first, where a float step of 0.4 is exactly 0.4 (at x = −240 it comes out a hair short),
+    /// and in front of any neighbour it may cover there.
     /// </summary>
     public static void PressMovingBy(HeadlessHost host, GameObject button, float dx, float dy)
     {
-        button.Transform.Position = new Vector3(0, 0, button.Transform.Position.Z);
+        button.Transform.Position = new Vector3(0, 0, button.Transform.Position.Z - 50);
         var at = host.ScreenOf(button);
         host.PointerDown(at);
         var p = button.Transform.Position;
