@@ -27,6 +27,8 @@ public sealed class Physics
     private readonly HashSet<Joint> _joints = new();
     private readonly List<Report> _reports = new();
     private readonly Dictionary<(Collider, Collider), int> _touching = new();
+    private readonly HashSet<(Collider, Collider)> _handled = new();
+    private readonly List<(Collider, Collider)> _stayKeys = new();
     private bool _orderDirty;
 
     private enum ReportKind { Start, End, Enter, Leave, Stay }
@@ -434,7 +436,8 @@ public sealed class Physics
     /// <summary>Hands the step's reports to the behaviours, then a stay report for every pair still touching.</summary>
     internal void Dispatch()
     {
-        var handled = new HashSet<(Collider, Collider)>();
+        var handled = _handled;
+        handled.Clear();
         for (var i = 0; i < _reports.Count; i++) // reports raised by callbacks are dispatched in the same pass
         {
             var r = _reports[i];
@@ -444,14 +447,34 @@ public sealed class Physics
         }
         _reports.Clear();
         if (_touching.Count == 0) return;
-        foreach (var key in _touching.Keys.ToArray())
+        // A snapshot, since a callback may end contacts; kept between steps, as every step needs one.
+        _stayKeys.Clear();
+        _stayKeys.AddRange(_touching.Keys);
+        foreach (var key in _stayKeys)
         {
             if (handled.Contains(key) || key.Item1.IsTrigger || key.Item2.IsTrigger) continue;
             if (!_touching.ContainsKey(key)) continue;
+            // Most touching pairs (crates on the ground) have no one listening; their points are not worth working out.
+            if (!Heard(key.Item1, Callbacks.ContactStay) && !Heard(key.Item2, Callbacks.ContactStay)) continue;
             var pts = CurrentPoints(key.Item1, key.Item2, out var normal);
             Deliver(ReportKind.Stay, key.Item1, key.Item2, pts, normal);
             Deliver(ReportKind.Stay, key.Item2, key.Item1, pts, -normal);
         }
+    }
+
+    /// <summary>Whether a behaviour of the collider's object, or of its body's object, takes this callback.</summary>
+    private static bool Heard(Collider c, Callbacks cb)
+    {
+        if (Listens(c.GameObject, cb)) return true;
+        return c.Owner is { } rb && rb.GameObject != c.GameObject && Listens(rb.GameObject, cb);
+    }
+
+    private static bool Listens(GameObject o, Callbacks cb)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++) // by index: a foreach over the interface allocates, every pair, every step
+            if (comps[i] is Behaviour { Enabled: true } b && b.Has(cb)) return true;
+        return false;
     }
 
     private static Vector2[] CurrentPoints(Collider a, Collider b, out Vector2 normal)
