@@ -382,17 +382,17 @@ public sealed class PhysicsTests
     {
         var root = Rig.Make(scene, name, new Vector2(x, 0), scale: mirrored ? new Vector2(-1, 1) : Vector2.One, active: false);
         var post = Rig.Box(scene, "Post", new Vector2(0, 4), new Vector2(0.3f, 0.3f), BodyKind.Static, parent: root);
-        Rig.Make(scene, "Arm", new Vector2(0, 4), o =>
+        // The arm's hinge sits at its left end, away from its origin, so the anchor has to mirror too.
+        Rig.Make(scene, "Arm", new Vector2(1, 4), o =>
         {
             o.AddComponent<RigidBody>();
-            var c = o.AddComponent<BoxCollider>();
-            c.Size = new Vector2(2, 0.2f);
-            c.Offset = new Vector2(1, 0);
+            o.AddComponent<BoxCollider>().Size = new Vector2(2, 0.2f);
             var hinge = o.AddComponent<HingeJoint>();
             hinge.ConnectedBody = post;
+            hinge.Anchor = new Vector2(-1, 0);
             hinge.UseLimits = true;
             hinge.Limits = new JointLimits(-25, 40);
-        }, parent: root, rotation: 10);
+        }, parent: root);
         Rig.Make(scene, "Ramp", new Vector2(3, 1), o =>
         {
             o.AddComponent<RigidBody>().Type = BodyKind.Static;
@@ -440,6 +440,10 @@ public sealed class PhysicsTests
         Assert.Equal(JointLimitState.UpperLimit, twinArm.LimitState);
         Assert.Equal(-arm.JointAngle, twinArm.JointAngle, 0.5f);
         Assert.Equal(new JointLimits(-40, 25), twinArm.LimitsValue);
+        var pivot = plain.Find("Arm")!.Transform.TransformPoint(new Vector2(-1, 0));
+        var twinPivot = twin.Find("Arm")!.Transform.TransformPoint(new Vector2(-1, 0));
+        Assert.Equal(new Vector2(12, 4), pivot, new Vector2Tolerance(0.02f));
+        Assert.Equal(new Vector2(-12, 4), twinPivot, new Vector2Tolerance(0.02f));
         var cart = plain.Find("Cart")!.GetComponent<SliderJoint>()!;
         var twinCart = twin.Find("Cart")!.GetComponent<SliderJoint>()!;
         Assert.Equal(JointLimitState.UpperLimit, cart.LimitState);
@@ -465,6 +469,13 @@ public sealed class PhysicsTests
         Assert.Contains(c, host.Scene.Physics.CollidersAt(new Vector2(-1.5f, 0.2f)));
         Assert.DoesNotContain(c, host.Scene.Physics.CollidersAt(new Vector2(1.5f, 0.2f)));
     }
+}
+
+/// <summary>Compares points to within a distance.</summary>
+public sealed class Vector2Tolerance(float distance) : IEqualityComparer<Vector2>
+{
+    public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= distance;
+    public int GetHashCode(Vector2 v) => 0;
 }
 
 /// <summary>Keeps every contact and trigger report its object gets.</summary>
