@@ -14,6 +14,8 @@ public static class Program
     private const double MaxFrameSeconds = 0.1;
     /// <summary>Frame length for scripted runs (<c>--frames</c>, <c>--screenshot</c>), seconds, so their pictures repeat exactly.</summary>
     private const double FixedFrameSeconds = 1.0 / 60.0;
+    /// <summary>Frame rate while replaying or recording: one physics step per frame.</summary>
+    private const int StepFramesPerSecond = 50;
 
     public const int ExitOk = 0, ExitError = 1, ExitBadOption = 2;
 
@@ -47,11 +49,37 @@ public static class Program
             return ExitError;
         }
 
-        var settings = SettingsStore.Open(options.DataDir ?? SettingsStore.DefaultDataDir(), Console.Error);
-        return RunWindow(options, settings);
+        // A replay is checked before the window opens, so a malformed one is refused with its line and nothing else.
+        Replay? replay = null;
+        if (options.Replay is { } replayPath && (replay = Launch.LoadReplay(replayPath, options)) is null) return ExitBadOption;
+
+        // The recording's file is opened first too: a path that cannot be written is refused before anything is played.
+        StreamWriter? recording = null;
+        if (options.Record is { } recordPath)
+        {
+            try { recording = new StreamWriter(recordPath, append: false, new System.Text.UTF8Encoding(false)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"muckshift: cannot record into '{recordPath}': {e.Message}");
+                return ExitBadOption;
+            }
+        }
+
+        try
+        {
+            // A replay plays with a store of its own, as in the headless run: the player's progress neither decides its
+            // outcome nor is changed by it.
+            var settings = replay is not null ? ReplaySession.FreshSettings(replay)
+                : SettingsStore.Open(options.DataDir ?? SettingsStore.DefaultDataDir(), Console.Error);
+            return RunWindow(options, settings, replay, recording);
+        }
+        finally
+        {
+            recording?.Dispose();
+        }
     }
 
-    private static int RunWindow(LaunchOptions options, SettingsStore settings)
+    private static int RunWindow(LaunchOptions options, SettingsStore settings, Replay? replay, StreamWriter? recording)
     {
         var log = Console.Error;
         var contentRoot = Engine.DefaultContentRoot();
@@ -62,6 +90,7 @@ public static class Program
         SetConfigFlags(flags);
         // Fullscreen without --screen takes the monitor's own size (raylib reads 0×0 as that).
         var (width, height) = options.ScreenWidth is { } w && options.ScreenHeight is { } h ? (w, h)
+            : replay is not null ? (replay.ScreenWidth, replay.ScreenHeight)
             : options.Fullscreen ? (0, 0)
             : (DefaultWidth, DefaultHeight);
         // raylib saves a screenshot on F12 by itself, into the folder that is current when the window opens, and
@@ -107,9 +136,28 @@ public static class Program
                 ScreenWidth = GetScreenWidth(),
                 ScreenHeight = GetScreenHeight(),
             });
-            if (!Launch.Start(engine, options)) return ExitError;
+            ReplaySession? session = null;
+            ReplayRecorder? recorder = null;
+            if (replay is not null)
+            {
+                session = new ReplaySession(engine, replay);
+                try { session.Start(options.State); }
+                catch (ReplayFormatException e)
+                {
+                    log.WriteLine($"muckshift: cannot play the replay: {options.Replay}: {e.Message}");
+                    return ExitBadOption;
+                }
+            }
+            else if (!Launch.Start(engine, options)) return ExitError;
+            if (recording is not null)
+            {
+                bool? tutorials = settings.HasKey(SettingsKeys.ShowTuts) ? settings.GetInt(SettingsKeys.ShowTuts) == 1 : null;
+                recorder = new ReplayRecorder(recording, engine.SceneName, engine.ScreenWidth, engine.ScreenHeight, tutorials);
+            }
 
-            var list = RunLoop(engine, host, renderer, options);
+            DrawList list;
+            try { list = RunLoop(engine, host, renderer, options, session, recorder); }
+            finally { recorder?.Dispose(); }
 
             if (options.Screenshot is { } path && !SaveScreenshot(renderer, list, path, log)) return ExitError;
             return ExitOk;
@@ -123,8 +171,13 @@ public static class Program
         }
     }
 
-    /// <summary>Runs frames until the player or the game quits, or the scripted length is reached; returns the last frame's drawing.</summary>
-    private static DrawList RunLoop(Engine engine, DesktopHost host, RaylibRenderer renderer, LaunchOptions options)
+    /// <summary>
+    /// Runs frames until the player or the game quits, or the scripted length is reached; returns the last frame's
+    /// drawing. While a replay plays or a session is recorded, every frame is exactly one physics step at 50 frames
+    /// a second, so that a recording plays back exactly as it was played.
+    /// </summary>
+    private static DrawList RunLoop(Engine engine, DesktopHost host, RaylibRenderer renderer, LaunchOptions options,
+        ReplaySession? replay, ReplayRecorder? recorder)
     {
         var input = new RaylibInput();
         var list = new DrawList();
@@ -132,16 +185,36 @@ public static class Program
         var frames = 0;
         // Game time summed over scenes: the engine's own clock starts again with each scene.
         var gameSeconds = 0.0;
+        var stepped = replay is not null || recorder is not null;
+        if (stepped) SetTargetFPS(StepFramesPerSecond);
 
         while (!WindowShouldClose())
         {
-            input.Fill(engine.Input);
-            engine.SetScreenSize(GetScreenWidth(), GetScreenHeight());
-            var dt = scripted ? FixedFrameSeconds : Math.Min(GetFrameTime(), MaxFrameSeconds);
+            var replaying = replay is { Done: false };
+            if (replaying) replay!.BeforeFrame();
+            else
+            {
+                input.Fill(engine.Input);
+                engine.SetScreenSize(GetScreenWidth(), GetScreenHeight());
+            }
+            recorder?.Observe(engine);
+            var dt = replaying || recorder is not null ? Physics.StepLength
+                : scripted ? FixedFrameSeconds
+                : Math.Min(GetFrameTime(), MaxFrameSeconds);
             var scene = engine.Scene;
             var before = engine.GameTime;
             engine.RunFrame(dt);
             gameSeconds += engine.Scene == scene ? engine.GameTime - before : engine.GameTime;
+            if (replaying)
+            {
+                replay!.AfterFrame();
+                if (replay.Done)
+                {
+                    Console.Out.WriteLine(replay.Result);
+                    // The player takes over where the replay stopped.
+                    if (recorder is null) SetTargetFPS(60);
+                }
+            }
 
             list.Clear();
             engine.Render(list);
@@ -155,6 +228,7 @@ public static class Program
             if (options.Frames is { } n && frames >= n) break;
             if (options.Seconds is { } s && gameSeconds >= s - 1e-9) break;
         }
+        if (replay is { Done: false }) Console.Out.WriteLine(new ReplayOutcome(engine.SceneName, ReplayOutcome.Unfinished, Math.Max(0, frames - 1)));
         return list;
     }
 

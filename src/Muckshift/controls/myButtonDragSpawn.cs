@@ -67,6 +67,7 @@ public sealed class myButtonDragSpawn : Behaviour
     private Vector2 _pressScreen, _pressButtonScreen;
     private Vector2 _releaseDelta;
     private Vector3? _dropPoint;
+    private bool _releaseNoted;
 
     /// <summary>Vehicle number and hand-out offset (level units) of each button template.</summary>
     private static readonly Dictionary<string, (int number, Vector2 offset)> Kinds = new(StringComparer.Ordinal)
@@ -126,24 +127,36 @@ public sealed class myButtonDragSpawn : Behaviour
         myDown = LevelPointAt(_pressButtonScreen);
         _pressScreen = Engine.Pointer.Screen;
         _dropPoint = null;
+        _releaseNoted = false;
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(p.X, p.Y, myOriginalPosition.Z - DragLift);
     }
 
     protected internal override void PressEnd()
     {
+        NoteRelease();
         isDragging = false;
-        // The button follows the finger, so where it was let go is where it was pressed plus the finger's travel.
-        // Taken from the pointer, not the button, because the button is moved back here and trails the finger by a frame.
+        Transform.LocalPosition = myOriginalPosition;
+    }
+
+    /// <summary>
+    /// Where the button was let go: where it was pressed plus the finger's travel, since it follows the finger. Taken
+    /// from the pointer rather than the button, which trails the finger by a frame, and noted once per press so the
+    /// release rule sees it whichever of the release and the press end comes first.
+    /// </summary>
+    private void NoteRelease()
+    {
+        if (_releaseNoted) return;
+        _releaseNoted = true;
         var travel = Engine.Pointer.Screen - _pressScreen;
         var ppu = LevelPixelsPerUnit();
         _releaseDelta = new Vector2(travel.X / ppu, -travel.Y / ppu);
         _dropPoint = LevelPointAt(_pressButtonScreen + travel);
-        Transform.LocalPosition = myOriginalPosition;
     }
 
     protected internal override void PressRelease()
     {
+        NoteRelease();
         isDragging = false;
         var dx = _releaseDelta.X;
         var dy = _releaseDelta.Y;
