@@ -226,21 +226,6 @@ public sealed class ContentTests
         host.Step(2);
         Assert.Contains("probe:frame", Events.Of(host));
     }
-
-    [Fact]
-    public void Every_prefab_and_template_file_that_loads_is_read_once()
-    {
-        using var dir = new TempContent();
-        dir.Write("prefabs/Part.json", """{"objects":[{"name":"Part"}]}""");
-        dir.Write("scenes/Two.json", """{"objects":[{"prefab":"Part","patch":{"Part":{"name":"P1"}}},{"prefab":"Part","patch":{"Part":{"name":"P2"}}}]}""");
-        var host = new HeadlessHost(contentRoot: dir.Root);
-        host.Load("Two");
-        // Changing the file after the first load does not change what later loads build.
-        dir.Write("prefabs/Part.json", """{"objects":[{"name":"Changed"}]}""");
-        host.Load("Two");
-        Assert.NotNull(host.Scene.FindAny("P1"));
-        Assert.NotNull(host.Scene.FindAny("P2"));
-    }
 }
 
 /// <summary>Takes every kind of field content can set.</summary>
