@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.IO;
 using Muckshift.Assets.Art;
+using Canvas = Muckshift.Assets.Raster.Canvas;
 
 namespace Muckshift.Assets;
 
@@ -36,7 +37,9 @@ public static class Program
             ("bgA", () => SheetWriter.Write(Backgrounds.Sheet("bgA", g => Backgrounds.SunnySite(g)), content)),
             ("bgB", () => SheetWriter.Write(Backgrounds.Sheet("bgB", Backgrounds.DesertQuarry), content)),
             ("bgC", () => SheetWriter.Write(Backgrounds.Sheet("bgC", Backgrounds.NightDemolition), content)),
+            ("ui", () => SheetWriter.Write(UiArt.Sheet(), content)),
             ("sounds", () => Audio.Sounds.WriteAll(content)),
+            ("font", () => Font.FontWriter.Write(content)),
         };
         var unknown = only?.Where(n => jobs.All(j => j.Name != n)).ToList();
         if (unknown is { Count: > 0 })
@@ -52,6 +55,8 @@ public static class Program
             Console.WriteLine($"{job.Name,-12} {sw.ElapsedMilliseconds,6} ms");
         });
         Assembly.WriteAll();
+        ContactSheet.Write("cs_vehicles", 100, 80, 2, 4, VehicleIcons.All);
+        ContactSheet.Write("cs_icons", 110, 110, 1.5, 6, Icons.All.Select(i => (i.Name, (Action<Canvas>)(g => { UiArt.RoundButton(g, 110, 110); g.Translate(19, 18); i.Draw(g); }))));
         return 0;
     }
 }

@@ -175,17 +175,17 @@ public static class LevelArt
     /// <summary>1×1 waste block: an olive skip cube with rubbish poking over the rim and a bin sign.</summary>
     public static void WasteBin(Canvas g, int w, int h)
     {
-        Rubbish(g, 16, 15, 12, 0);
-        Rubbish(g, 30, 14, 13, 1);
-        Rubbish(g, 46, 14, 11, 2);
+        Rubbish(g, 16, 12.5, 12, 0);
+        Rubbish(g, 30, 12, 13, 1);
+        Rubbish(g, 46, 12, 11, 2);
         var body = Path.RoundRect(3, 12, w - 6, h - 15, 5);
         g.FillOutlined(body, Paint.Vertical(12, h - 3, Pal.Waste.Lighter(0.1), Pal.WasteDark), Pal.Ink, Ow);
         g.FillOutlined(Path.RoundRect(1.5, 10, w - 3, 8, 3), Paint.Vertical(10, 18, Pal.Waste.Lighter(0.25), Pal.Waste.Darker(0.1)), Pal.Ink, Ow);
-        // Sludge dripping over the rim.
-        var drip = new Path().MoveTo(10, 17).LineTo(22, 17).LineTo(22, 21).ArcTo(19.5, 21, 2.5, 0, 180).LineTo(17, 20)
-            .ArcTo(14.5, 20, 2.5, 0, 90).LineTo(10, 22.5).Close();
-        g.Fill(drip, Rgba.Hex("#7A6A2A"));
-        g.Fill(Path.Circle(40, 23, 2), Rgba.Hex("#7A6A2A"));
+        // Sludge oozing over the rim.
+        var sludge = new Path().Add(Path.RoundRect(9, 16, 18, 4, 2)).Add(Path.Capsule(13, 18, 13, 24, 2.3)).Add(Path.Capsule(21, 18, 21, 21, 2))
+            .Add(Path.RoundRect(38, 16, 10, 4, 2)).Add(Path.Capsule(43, 18, 43, 26, 2.2));
+        g.Fill(sludge, Rgba.Hex("#7F7230"));
+        g.Fill(Path.Circle(12.3, 22.5, 0.9), Rgba.White.WithAlpha(0.4));
         g.Fill(Path.Circle(32, 40, 13), Pal.WasteDark.WithAlpha(0.55));
         BinIcon(g, 32, 41, 19, Rgba.Hex("#DDE6A6"));
         foreach (var (x, y) in new[] { (8.0, 24.0), (56.0, 24.0), (8.0, 55.0), (56.0, 55.0) }) Parts.Bolt(g, x, y, 1.8, Pal.Waste);

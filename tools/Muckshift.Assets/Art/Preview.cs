@@ -38,3 +38,24 @@ public static class Preview
         Png.Write(System.IO.Path.Combine(dir, name + ".png"), ow, oh, o);
     }
 }
+
+/// <summary>Developer aid: lays several frame previews side by side for one look.</summary>
+public static class ContactSheet
+{
+    public static void Write(string name, int cellW, int cellH, double zoom, int columns, IEnumerable<(string, Action<Canvas>)> frames)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("MUCKSHIFT_PREVIEW"))) return;
+        var list = frames.ToList();
+        var rows = (list.Count + columns - 1) / columns;
+        var cw = (int)(cellW * zoom) + 8; var ch = (int)(cellH * zoom) + 8;
+        var g = new Canvas(cw * columns, ch * rows);
+        g.Clear(Rgba.Hex("#6C7A89"));
+        for (var i = 0; i < list.Count; i++)
+        {
+            var x = i % columns * cw + 4; var y = i / columns * ch + 4;
+            g.Fill(Path.Rect(x, y, cellW * zoom, cellH * zoom), Rgba.Hex("#9DB3C7"));
+            g.With(() => { g.Translate(x, y); g.Scale(zoom); list[i].Item2(g); });
+        }
+        Preview.WriteRaw(name, g.Width, g.Height, g.ToRgba8());
+    }
+}
