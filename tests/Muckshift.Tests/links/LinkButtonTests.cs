@@ -209,7 +209,8 @@ public sealed class LinkButtonTests : IClassFixture<LinkButtonTests.Levels>
         host.Step();
         var toggle = host.Get("Menus/EndMenu/Pause/" + button);
         var light = toggle.GetComponent<myLinkController>()!.greenLight!;
-        Assert.Equal("On", light.Name);
+        Assert.Equal("Light", light.Name);
+        var look = toggle.GetComponent<myToggleIcon>()!;
         Assert.True(light.ActiveSelf);
         Assert.Equal(1, store.GetInt(key));
 
@@ -229,6 +230,7 @@ public sealed class LinkButtonTests : IClassFixture<LinkButtonTests.Levels>
             Assert.Equal(expected, Flag());
             Assert.Equal(expected ? 1 : 0, store.GetInt(key));
             Assert.Equal(expected, light.ActiveSelf);
+            Assert.Equal(expected ? look.myOnFrame : look.myOffFrame, look.myIcon!.Frame);
             Assert.True(store.SaveCount > saves);
         }
     }
