@@ -48,12 +48,25 @@ public static class Program
             return 2;
         }
         // Groups are independent and each is deterministic on its own, so they can run side by side.
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
         Parallel.ForEach(jobs.Where(j => only is null || only.Contains(j.Name)), job =>
         {
             var sw = Stopwatch.StartNew();
-            job.Run();
-            Console.WriteLine($"{job.Name,-12} {sw.ElapsedMilliseconds,6} ms");
+            try
+            {
+                job.Run();
+                Console.WriteLine($"{job.Name,-12} {sw.ElapsedMilliseconds,6} ms");
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or UnauthorizedAccessException)
+            {
+                failures.Add($"{job.Name}: {e.Message}");
+            }
         });
+        if (!failures.IsEmpty)
+        {
+            foreach (var f in failures.OrderBy(f => f, StringComparer.Ordinal)) Console.Error.WriteLine($"failed: {f}");
+            return 1;
+        }
         Assembly.WriteAll();
         ContactSheet.Write("cs_vehicles", 100, 80, 2, 4, VehicleIcons.All);
         ContactSheet.Write("cs_icons", 110, 110, 1.5, 6, Icons.All.Select(i => (i.Name, (Action<Canvas>)(g => { UiArt.RoundButton(g, 110, 110); g.Translate(19, 18); i.Draw(g); }))));

@@ -96,6 +96,35 @@ public static class FontWriter
         Png.Write(System.IO.Path.Combine(dir, "main.png"), atlasW, atlasH, bytes);
         File.WriteAllText(System.IO.Path.Combine(dir, "main.json"), Json(placed));
         Specimen(glyphs);
+        AtlasSpecimen(placed, bytes, atlasW);
+    }
+
+    /// <summary>Developer aid: text put together from the atlas rects and offsets exactly as the engine reads them.</summary>
+    private static void AtlasSpecimen(List<Placed> placed, byte[] atlas, int atlasW)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("MUCKSHIFT_PREVIEW"))) return;
+        var byChar = placed.ToDictionary(p => p.C);
+        const string text = "Muckshift: Level 7 {done} @ 99% - \"great\"!";
+        var w = text.Sum(c => byChar[c].Advance) + 20; var h = LineHeight + 20;
+        var o = new byte[w * h * 4];
+        for (var i = 0; i < o.Length; i += 4) { o[i] = 40; o[i + 1] = 60; o[i + 2] = 90; o[i + 3] = 255; }
+        var pen = 10;
+        foreach (var c in text)
+        {
+            var p = byChar[c];
+            for (var y = 0; y < p.H; y++)
+                for (var x = 0; x < p.W; x++)
+                {
+                    var a = atlas[((p.Y + y) * atlasW + p.X + x) * 4 + 3] / 255.0;
+                    var dx = pen + p.Ox + x; var dy = 10 + p.Oy + y;
+                    if (dx < 0 || dy < 0 || dx >= w || dy >= h) continue;
+                    var k = (dy * w + dx) * 4;
+                    for (var ch = 0; ch < 3; ch++) o[k + ch] = (byte)(o[k + ch] * (1 - a) + 255 * a);
+                }
+            pen += p.Advance;
+        }
+        for (var x = 0; x < w; x++) { var k = ((10 + Baseline) * w + x) * 4; o[k] = 255; o[k + 1] = 80; o[k + 2] = 80; }
+        Preview.WriteRaw("font_atlas_specimen", w, h, o);
     }
 
     private static string Json(List<Placed> placed)
