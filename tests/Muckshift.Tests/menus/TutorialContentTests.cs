@@ -1,0 +1,72 @@
+using Muckshift.Platform;
+using Muckshift.Tests.Flow;
+using static Muckshift.Tests.Menus.MenuInput;
+
+namespace Muckshift.Tests.Menus;
+
+/// <summary>The tutorial boxes we ship: each chain loads under the level base and can be walked to its end.</summary>
+public sealed class TutorialContentTests : IClassFixture<TutorialContentTests.Levels>
+{
+    public static readonly string[] Chains = { "WorldA1_Level01", "WorldA1_Level02", "WorldA1_Level03", "WorldA1_Level04" };
+    private static readonly string[] Words = { "", "ActivateLoader", "CLICKSCROLL", "UNCLICKSCROLL", "REACTIVATETRACTOR", "DESTROYTRACTOR", "FLIP", "DROP" };
+
+    /// <summary>One stand-in level per chain, holding only the level base and that chain.</summary>
+    public sealed class Levels : IDisposable
+    {
+        public FlowFixture Fixture { get; } = new();
+        public Levels()
+        {
+            foreach (var chain in Chains)
+                File.WriteAllText(Path.Combine(Fixture.Root, "scenes", SceneFor(chain) + ".json"),
+                    $$"""{ "objects": [ { "prefab": "LevelBase", "patch": { "Tuts": { "children": [ { "prefab": "Tuts_{{chain}}" } ] } } } ] }""");
+        }
+        public void Dispose() => Fixture.Dispose();
+    }
+
+    private static string SceneFor(string chain) => "WorldC2_Level1" + (Array.IndexOf(Chains, chain) + 1);
+
+    private readonly FlowFixture _fx;
+    public TutorialContentTests(Levels l) => _fx = l.Fixture;
+
+    public static TheoryData<string> All => new(Chains);
+
+    [Theory]
+    [MemberData(nameof(All))]
+    public void A_shipped_chain_is_numbered_without_gaps_and_says_something_in_every_box(string chain)
+    {
+        var host = Open(SceneFor(chain), fixture: _fx);
+        var tuts = host.Get("Tuts").GetComponent<myTutManager>()!;
+        var boxes = tuts.GameObject.GetComponentsInChildren<myTrigger_tutTextbox>(includeInactive: true);
+        Assert.InRange(boxes.Count, 1, 9);
+        Assert.Equal(boxes.Count, tuts.numTuts);
+        Assert.True(tuts.tutArray.Length >= boxes.Count);
+        Assert.Equal(Enumerable.Range(1, boxes.Count), boxes.Select(b => myTrigger_tutTextbox.NumberOf(b.GameObject.Name)).Order());
+        foreach (var b in boxes)
+        {
+            Assert.Same(tuts.GameObject, b.GameObject.Parent);
+            Assert.Contains(b.SpecialInstructions, Words);
+            // a box that waits needs a word it waits for
+            Assert.True(!b.checkUpdate || b.SpecialInstructions is not ("" or "ActivateLoader"), b.GameObject.Name);
+            var texts = b.GameObject.GetComponentsInChildren<TextLabel>(includeInactive: true);
+            Assert.Contains(texts, t => t.Text.Length > 20);
+            Assert.NotNull(b.GameObject.GetComponent<BoxCollider>());
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(All))]
+    public void A_shipped_chain_can_be_tapped_through_to_its_end(string chain)
+    {
+        var host = Open(SceneFor(chain), fixture: _fx);
+        var tuts = host.Get("Tuts").GetComponent<myTutManager>()!;
+        // A box whose action is already done when it comes up (scroll mode already off, say) moves on by itself.
+        for (var taps = 0; tuts.tutArray.FirstOrDefault(b => Shown(b)) is { } box; taps++)
+        {
+            Assert.True(taps < tuts.numTuts, $"{chain} never ends");
+            Assert.Same(box, PointerInput.PickAt(host.Engine, host.ScreenOf(box)));
+            host.Tap(box);
+            host.Step();
+        }
+        Assert.DoesNotContain(tuts.tutArray, b => Shown(b));
+    }
+}
