@@ -1,38 +1,139 @@
+using System.Numerics;
 using Muckshift.Platform;
 
 namespace Muckshift.Tests.Replays;
 
-/// <summary>Every designed level is proven winnable by a replay in tests/replays (NAME.replay, any name).</summary>
+/// <summary>
+/// Every designed level is proven winnable by its replay in tests/replays, played headless from the drag of the
+/// loader's button to the level-complete panel; and driving the loader into a game-over zone loses a level.
+/// </summary>
 public sealed class LevelReplayTests
 {
-    private static string? ReplayFolder()
+    private static string ReplayFolder()
     {
+        var beside = Path.Combine(AppContext.BaseDirectory, "replays");
+        if (Directory.Exists(beside)) return beside;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "tests", "replays");
             if (Directory.Exists(candidate)) return candidate;
         }
-        return null;
+        throw new DirectoryNotFoundException("no replays folder beside the tests or in the repository");
     }
 
-    public static TheoryData<string> Files()
+    /// <summary>Each level with the level its completion opens.</summary>
+    public static TheoryData<string, string> Levels() => new()
     {
-        var data = new TheoryData<string>();
-        if (ReplayFolder() is { } folder)
-            foreach (var f in Directory.GetFiles(folder, "*.replay").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(f));
-        // Until the first level's replay is recorded there is nothing to play; the row says so rather than failing.
-        if (data.Count == 0) data.Add("");
-        return data;
-    }
+        { "WorldA1_Level01", "WorldA1_Level02" },
+        { "WorldA1_Level02", "WorldA1_Level03" },
+        { "WorldA1_Level03", "WorldA1_Level04" },
+        { "WorldA1_Level04", "WorldA1_Level05" },
+    };
 
     [Theory]
-    [MemberData(nameof(Files))]
-    public void The_level_replay_completes_its_level(string file)
+    [MemberData(nameof(Levels))]
+    public void The_level_replay_hands_the_loader_out_and_completes_its_level(string level, string next)
     {
-        if (file == "") return;
-        var replay = Replay.Load(Path.Combine(ReplayFolder()!, file));
-        var host = new HeadlessHost(settings: ReplaySession.FreshSettings(replay), width: replay.ScreenWidth, height: replay.ScreenHeight);
+        var replay = Replay.Load(Path.Combine(ReplayFolder(), level + ".replay"));
+        Assert.Equal(level, replay.Scene);
+        var store = ReplaySession.FreshSettings(replay);
+        var host = new HeadlessHost(settings: store, width: replay.ScreenWidth, height: replay.ScreenHeight);
+
         var result = ReplaySession.Play(host.Engine, replay);
-        Assert.True(result.Outcome == "complete" && result.Scene == replay.Scene, $"{file}: {result}\n{host.Log}");
+
+        Assert.True(result == new ReplayOutcome(level, "complete", result.Step), $"{level}: {result}\n{host.Log}");
+        var gc = myGameFunctions.Find(host.Scene)!;
+        // The vehicle came out of the loader's button, and it was the only kind handed out.
+        var pool = host.Get("GameController").GetComponent<myPoolManager>()!;
+        Assert.True(gc.isLoader && gc.tractorSpawned);
+        Assert.NotNull(pool.currentInstance_Loader);
+        Assert.Null(pool.currentInstance_Truck ?? pool.currentInstance_Excavator ?? pool.currentInstance_Forklift);
+        // Won through the pit: the bar is locked in its seal and the completion panel is up.
+        Assert.True(host.Get("Bar_Seal").GetComponent<RigidBody>()!.IsStatic);
+        Assert.True(gc.myComplete!.ActiveInHierarchy);
+        Assert.True(gc.myGoNext!.ActiveInHierarchy);
+        Assert.Equal(2, store.GetInt(level));
+        Assert.Equal(1, store.GetInt(next));
+    }
+
+    [Fact]
+    public void Every_replay_in_the_folder_is_a_level_replay_of_the_table()
+    {
+        var known = Levels().Select(row => (string)row[0] + ".replay").ToHashSet();
+        foreach (var file in Directory.GetFiles(ReplayFolder(), "*.replay"))
+            Assert.Contains(Path.GetFileName(file), known);
+    }
+
+    [Fact]
+    public void Driving_the_loader_over_the_edge_into_the_sludge_loses_the_level_two_seconds_after_the_tyre_goes_in()
+    {
+        const string level = "WorldA1_Level04";
+        var store = SettingsStore.InMemory();
+        var host = new HeadlessHost(settings: store);
+        Assert.True(Launch.Start(host.Engine, level, null));
+        host.Step(5);
+        var input = host.Engine.Input;
+        var cam = host.Get("MainCamera").GetComponent<Camera>()!;
+        var pool = host.Get("GameController").GetComponent<myPoolManager>()!;
+        var waste = host.Get("Waste");
+        var zone = host.Get("Sludge/Zone").GetComponent<Collider>()!;
+
+        // Hand the loader out on the cliff top and turn it to face the sludge.
+        host.PointerDown(host.ScreenOf(host.Get("DraggableButton1")));
+        host.PointerMove(cam.WorldToScreen(new Vector2(9f, 1.8f)), 8);
+        host.PointerUp();
+        host.Step(20);
+        host.Tap(host.Get("ButtonFlip"));
+        Assert.True(StepUntil(host, () => pool.currentInstance_Loader!.LocalScale.X < 0, 10), "the loader should have flipped");
+        var loader = pool.currentInstance_Loader!.GameObject;
+        var tyre = loader.Find("loader_tire_front")!;
+
+        // Scoop the bag and lift it high, so the tyre reaches the sludge first.
+        input.DeviceStickRight = new Vector2(0, -1);
+        host.RunSeconds(0.8);
+        input.DeviceStickRight = Vector2.Zero;
+        input.DeviceStickLeft = new Vector2(-1, 0);
+        Assert.True(StepUntil(host, () => waste.Transform.Position.Y > 2.0f, 8), "the bag should have hopped into the shovel");
+        input.DeviceStickLeft = Vector2.Zero;
+        input.DeviceStickRight = new Vector2(1, 0);
+        host.RunSeconds(0.9);
+        input.DeviceStickRight = new Vector2(0, 1);
+        host.RunSeconds(0.8);
+        input.DeviceStickRight = Vector2.Zero;
+
+        // Drive on over the edge.
+        input.DeviceStickLeft = new Vector2(-1, 0);
+        double? tyreIn = null;
+        var wasteAtTyreIn = 0f;
+        var gc = myGameFunctions.Find(host.Scene)!;
+        for (var i = 0; i < 600 && gc.Outcome is null; i++)
+        {
+            host.Step();
+            var c = tyre.Transform.Position;
+            if (tyreIn is null && zone.ContainsPoint(new Vector2(c.X, c.Y - 0.5f)))
+            {
+                tyreIn = host.Engine.GameTime;
+                wasteAtTyreIn = waste.Transform.Position.Y;
+            }
+        }
+
+        Assert.True(gc.Outcome == "game over", $"outcome {gc.Outcome}: loader {loader.Transform.Position} tyre {tyre.Transform.Position} bag {waste.Transform.Position} tyre in at {tyreIn}");
+        Assert.NotNull(tyreIn);
+        Assert.True(wasteAtTyreIn > 1.0f, $"the bag was still in the raised shovel when the tyre went in (bag at {wasteAtTyreIn})");
+        Assert.InRange(host.Engine.GameTime - tyreIn!.Value, 1.9, 2.15);
+        Assert.True(gc.myGameover!.ActiveInHierarchy);
+        Assert.False(gc.myComplete!.ActiveInHierarchy);
+        Assert.Equal(0, host.Engine.TimeScale);
+        Assert.NotEqual(2, store.GetInt(level));
+    }
+
+    private static bool StepUntil(HeadlessHost host, Func<bool> done, double seconds)
+    {
+        for (var i = 0; i < (int)(seconds / Physics.StepLength); i++)
+        {
+            if (done()) return true;
+            host.Step();
+        }
+        return done();
     }
 }
