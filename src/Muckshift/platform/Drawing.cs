@@ -76,7 +76,7 @@ public sealed class Sprite : Drawable
         for (var tx = 0; tx < tiles.X; tx++)
         {
             var local = pivotOffset + new Vector2((tx + 0.5f) * cell.X - size.X / 2, (ty + 0.5f) * cell.Y - size.Y / 2);
-            ctx.Sprite(f, world, local, cell, FlipX, FlipY, Color);
+            ctx.Sprite(f, world, local, cell, FlipX, FlipY, Color, tiled: tiles.X > 1 || tiles.Y > 1);
         }
     }
 }

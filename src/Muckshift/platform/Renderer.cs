@@ -16,19 +16,25 @@ public sealed class RenderContext
 
     private float Ppu => Camera.PixelsPerUnit;
 
-    internal void Sprite(SpriteFrame f, Affine world, Vector2 local, Vector2 size, bool flipX, bool flipY, Rgba color)
+    /// <summary>Source inset, image pixels: filtering half a texel outside a frame would pick up the sheet's padding.</summary>
+    private const float SourceInset = 0.5f;
+
+    internal void Sprite(SpriteFrame f, Affine world, Vector2 local, Vector2 size, bool flipX, bool flipY, Rgba color, bool tiled = false)
     {
         var sheet = _engine.Sprites.Sheet(f.Sheet);
         if (sheet is null) return;
         var (path, k) = _engine.Sprites.ImageOf(sheet);
         var scale = world.Scale;
+        var px = new Vector2(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y)) * Ppu;
+        // Neighbouring tiles overlap by a pixel so no hairline of background shows between them.
+        if (tiled) px += Vector2.One;
         _list.Commands.Add(new DrawCommand
         {
             Kind = DrawKind.Sprite,
             Texture = path,
-            SrcX = f.X * k, SrcY = f.Y * k, SrcW = f.W * k, SrcH = f.H * k,
+            SrcX = f.X * k + SourceInset, SrcY = f.Y * k + SourceInset, SrcW = f.W * k - 2 * SourceInset, SrcH = f.H * k - 2 * SourceInset,
             Center = Camera.WorldToScreen(world.Apply(local)),
-            Size = new Vector2(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y)) * Ppu,
+            Size = px,
             RotationDeg = -world.RotationDeg,
             FlipX = flipX ^ world.Mirrored,
             FlipY = flipY,
