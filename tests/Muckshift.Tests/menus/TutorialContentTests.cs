@@ -70,3 +70,25 @@ public sealed class TutorialContentTests : IClassFixture<TutorialContentTests.Le
         Assert.DoesNotContain(tuts.tutArray, b => Shown(b));
     }
 }
+
+/// <summary>The tutorial levels themselves carry their chains, under the level base's "Tuts".</summary>
+public sealed class TutorialLevelTests
+{
+    public static TheoryData<string> Levels => new(TutorialContentTests.Chains);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_tutorial_level_shows_the_first_box_of_its_chain(string level)
+    {
+        var store = SettingsStore.InMemory();
+        var host = new HeadlessHost(settings: store);
+        host.Load(level);
+        host.Step();
+        var tuts = host.Get("Tuts").GetComponent<myTutManager>()!;
+        Assert.True(tuts.numTuts > 0,
+            $"content/scenes/{level}.json: its level base entry has lost the tutorial boxes; it needs the patch " +
+            $"\"Tuts\": {{ \"children\": [ {{ \"prefab\": \"Tuts_{level}\" }} ] }} (a generator that rewrites the file must keep it)");
+        Assert.True(Shown(tuts.tutArray[0]));
+        Assert.Equal(1, store.GetInt(SettingsKeys.ShowTuts));
+    }
+}
