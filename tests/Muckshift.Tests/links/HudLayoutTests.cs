@@ -9,7 +9,7 @@ public sealed class HudLayoutTests : IClassFixture<HudLayoutTests.Level>
 {
     public sealed class Level : IDisposable
     {
-        public FlowFixture Fixture { get; } = new("WorldB1_Level02");
+        public FlowFixture Fixture { get; } = new FlowFixture().WithBareLevels("WorldB1_Level02");
         public void Dispose() => Fixture.Dispose();
     }
 

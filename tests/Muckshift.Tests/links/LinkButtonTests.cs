@@ -9,7 +9,7 @@ public sealed class LinkButtonTests : IClassFixture<LinkButtonTests.Levels>
 {
     public sealed class Levels : IDisposable
     {
-        public FlowFixture Fixture { get; } = new("WorldA1_Level03", "WorldA1_Level04", SceneNames.BonusLevel);
+        public FlowFixture Fixture { get; } = new FlowFixture().WithBareLevels("WorldA1_Level03", "WorldA1_Level04", SceneNames.BonusLevel);
         public Levels() =>
             // A scene nothing in which writes a switch, so an absent key stays absent.
             File.WriteAllText(Path.Combine(Fixture.Root, "scenes", "Bare.json"), """{ "objects": [ { "name": "MainCamera", "components": [ { "type": "Camera" } ] } ] }""");

@@ -8,7 +8,7 @@ public sealed class PopupTests : IClassFixture<PopupTests.Level>
 {
     public sealed class Level : IDisposable
     {
-        public FlowFixture Fixture { get; } = new("WorldC2_Level03");
+        public FlowFixture Fixture { get; } = new FlowFixture().WithBareLevels("WorldC2_Level03");
         public void Dispose() => Fixture.Dispose();
     }
 

@@ -9,7 +9,7 @@ public sealed class TractorMenuTests : IClassFixture<TractorMenuTests.Level>
 {
     public sealed class Level : IDisposable
     {
-        public FlowFixture Fixture { get; } = new("WorldB1_Level04");
+        public FlowFixture Fixture { get; } = new FlowFixture().WithBareLevels("WorldB1_Level04");
         public void Dispose() => Fixture.Dispose();
     }
 

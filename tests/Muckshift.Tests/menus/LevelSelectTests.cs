@@ -8,7 +8,7 @@ public sealed class LevelSelectTests : IClassFixture<LevelSelectTests.Levels>
 {
     public sealed class Levels : IDisposable
     {
-        public FlowFixture Fixture { get; } = new("WorldA1_Level02", "WorldB2_Level07", "WorldC1_Level21");
+        public FlowFixture Fixture { get; } = new FlowFixture().WithBareLevels("WorldA1_Level02", "WorldB2_Level07", "WorldC1_Level21");
         public void Dispose() => Fixture.Dispose();
     }
 

@@ -9,7 +9,7 @@ public sealed class MainMenuTests : IClassFixture<MainMenuTests.Content>
     /// <summary>The real content plus a stand-in bonus level, so opening it can be seen.</summary>
     public sealed class Content : IDisposable
     {
-        public FlowFixture Fixture { get; } = new(SceneNames.BonusLevel);
+        public FlowFixture Fixture { get; } = new FlowFixture().WithBareLevels(SceneNames.BonusLevel);
         public void Dispose() => Fixture.Dispose();
     }
 

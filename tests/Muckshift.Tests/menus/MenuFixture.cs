@@ -24,6 +24,17 @@ public static class MenuInput
 
     public static bool Shown(GameObject? o) => o is { ActiveInHierarchy: true };
 
+    /// <summary>
+    /// Makes the fixture's scenes of these names nothing but the level base, also where a real level of that name
+    /// has been designed since, so a test of the base does not depend on a level's own content.
+    /// </summary>
+    public static FlowFixture WithBareLevels(this FlowFixture fixture, params string[] names)
+    {
+        foreach (var name in names)
+            File.WriteAllText(Path.Combine(fixture.Root, "scenes", name + ".json"), """{ "objects": [ { "prefab": "LevelBase" } ] }""");
+        return fixture;
+    }
+
     /// <summary>Loads a scene with the given store and runs one frame, so every object is created and started.</summary>
     public static HeadlessHost Open(string scene, SettingsStore? store = null, FlowFixture? fixture = null, int width = 960, int height = 640)
     {
