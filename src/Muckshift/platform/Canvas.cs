@@ -84,27 +84,39 @@ public sealed class UIPressArea : Component
 
 internal static class Canvas
 {
-    public static void Render(Engine engine, DrawList list)
+    /// <summary>Whether an object is a drawn interface element.</summary>
+    public static bool IsElement(GameObject o) => o.GetComponent<UIRect>() is not null && (o.GetComponent<UIImage>() is not null || o.GetComponent<UIText>() is not null);
+
+    /// <summary>
+    /// Elements in the HUD are drawn (and pressed) with the HUD camera, by depth among its objects, so the end menus'
+    /// shade covers the controls behind it. Any other element lies over everything.
+    /// </summary>
+    public static bool InHudPass(GameObject o, IReadOnlyCollection<string> cameraLayers) => o.Layer == "hud" && cameraLayers.Contains("hud");
+
+    public static void RenderOverlay(Engine engine, DrawList list, IReadOnlyCollection<string> cameraLayers)
     {
         foreach (var o in engine.Scene.AllObjects())
+            if (o.ActiveInHierarchy && !InHudPass(o, cameraLayers) && IsElement(o)) Emit(engine, list, o);
+    }
+
+    public static void Emit(Engine engine, DrawList list, GameObject o)
+    {
+        if (o.GetComponent<UIRect>() is not { } rect) return;
+        var (c, s) = rect.ScreenRect();
+        if (o.GetComponent<UIImage>() is { Visible: true } img && engine.Sprites.Frame(img.Sheet, img.Frame) is { } f
+            && engine.Sprites.Sheet(img.Sheet) is { } sheet)
         {
-            if (!o.ActiveInHierarchy || o.GetComponent<UIRect>() is not { } rect) continue;
-            var (c, s) = rect.ScreenRect();
-            if (o.GetComponent<UIImage>() is { Visible: true } img && engine.Sprites.Frame(img.Sheet, img.Frame) is { } f
-                && engine.Sprites.Sheet(img.Sheet) is { } sheet)
+            var (path, k) = engine.Sprites.ImageOf(sheet);
+            list.Commands.Add(new DrawCommand
             {
-                var (path, k) = engine.Sprites.ImageOf(sheet);
-                list.Commands.Add(new DrawCommand
-                {
-                    Kind = DrawKind.Sprite, Texture = path, SrcX = f.X * k, SrcY = f.Y * k, SrcW = f.W * k, SrcH = f.H * k,
-                    Center = c, Size = s, Color = img.Color,
-                });
-            }
-            if (o.GetComponent<UIText>() is { } text && text.Text.Length > 0)
-            {
-                var x = c.X - s.X / 2 + text.AlignX * s.X;
-                Renderer.EmitText(engine, list, new Vector2(x, c.Y), text.Text, text.FontSize, text.AlignX, text.Wrap ? s.X : 0, text.Color);
-            }
+                Kind = DrawKind.Sprite, Texture = path, SrcX = f.X * k, SrcY = f.Y * k, SrcW = f.W * k, SrcH = f.H * k,
+                Center = c, Size = s, Color = img.Color,
+            });
+        }
+        if (o.GetComponent<UIText>() is { } text && text.Text.Length > 0)
+        {
+            var x = c.X - s.X / 2 + text.AlignX * s.X;
+            Renderer.EmitText(engine, list, new Vector2(x, c.Y), text.Text, text.FontSize, text.AlignX, text.Wrap ? s.X : 0, text.Color);
         }
     }
 }

@@ -59,13 +59,16 @@ public sealed class PointerInput
     public static GameObject? PickAt(Engine engine, Vector2 screen)
     {
         var scene = engine.Scene;
+        var cameras = scene.FindComponents<Camera>();
+        var cameraLayers = cameras.Select(c => c.Layer).ToHashSet();
+        // Press areas outside the HUD lie over everything.
         GameObject? ui = null;
         foreach (var o in scene.AllObjects())
-            if (o.ActiveInHierarchy && o.GetComponent<UIPressArea>() is { } area && area.Contains(screen) && Listens(o)) ui = o;
+            if (o.ActiveInHierarchy && !Canvas.InHudPass(o, cameraLayers) && o.GetComponent<UIPressArea>() is { } area && area.Contains(screen) && Listens(o)) ui = o;
         if (ui is not null) return ui;
 
         // The HUD's controls take a press before the world under them, whatever the cameras' depths.
-        foreach (var cam in scene.FindComponents<Camera>().OrderBy(c => c.Layer == "hud" ? 0 : 1).ThenByDescending(c => c.Depth))
+        foreach (var cam in cameras.OrderBy(c => c.Layer == "hud" ? 0 : 1).ThenByDescending(c => c.Depth))
         {
             var world = cam.ScreenToWorld(screen);
             IEnumerable<Collider> hits = cam.Layer == "world"
@@ -79,6 +82,13 @@ public sealed class PointerInput
                 var o = Listens(c.GameObject) ? c.GameObject : c.Owner is { } rb && Listens(rb.GameObject) ? rb.GameObject : null;
                 if (o is null) continue;
                 var z = c.Transform.WorldZ;
+                if (z <= bestZ) { best = o; bestZ = z; }
+            }
+            // HUD interface elements compete by depth too, and win a tie since they draw on top.
+            foreach (var o in scene.AllObjects())
+            {
+                if (cam.Layer != "hud" || !o.ActiveInHierarchy || o.Layer != "hud" || o.GetComponent<UIPressArea>() is not { } area || !area.Contains(screen) || !Listens(o)) continue;
+                var z = o.Transform.WorldZ;
                 if (z <= bestZ) { best = o; bestZ = z; }
             }
             if (best is not null) return best;

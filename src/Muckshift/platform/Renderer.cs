@@ -88,21 +88,30 @@ public static class Renderer
 
         var cameras = scene.FindComponents<Camera>().OrderBy(c => c.Depth).ToList();
         var drawables = scene.FindComponents<Drawable>();
+        var cameraLayers = cameras.Select(c => c.Layer).ToHashSet();
+        var elements = scene.AllObjects().Where(o => o.ActiveInHierarchy && Canvas.IsElement(o) && Canvas.InHudPass(o, cameraLayers)).ToList();
         foreach (var cam in cameras)
         {
             var ctx = new RenderContext(engine, list, cam);
-            var mine = new List<(float z, int order, int index, Drawable d)>();
+            // HUD interface elements take their place among the HUD's drawables by depth; at equal depth they draw last.
+            var mine = new List<(float z, int order, int index, Drawable? d, GameObject? element)>();
             for (var i = 0; i < drawables.Count; i++)
             {
                 var d = drawables[i];
-                if (d.Visible && d.GameObject.Layer == cam.Layer) mine.Add((d.Transform.WorldZ, d.Order, i, d));
+                if (d.Visible && d.GameObject.Layer == cam.Layer) mine.Add((d.Transform.WorldZ, d.Order, i, d, null));
             }
+            for (var i = 0; i < elements.Count; i++)
+                if (elements[i].Layer == cam.Layer) mine.Add((elements[i].Transform.WorldZ, int.MaxValue, drawables.Count + i, null, elements[i]));
             // Far things first; smaller z is nearer and drawn on top.
             mine.Sort((x, y) => x.z != y.z ? y.z.CompareTo(x.z) : x.order != y.order ? x.order.CompareTo(y.order) : x.index.CompareTo(y.index));
-            foreach (var (_, _, _, d) in mine) d.Emit(ctx, DrawnMatrix(engine, d.GameObject));
+            foreach (var (_, _, _, d, element) in mine)
+            {
+                if (d is not null) d.Emit(ctx, DrawnMatrix(engine, d.GameObject));
+                else Canvas.Emit(engine, list, element!);
+            }
             if (engine.DebugOverlay && cam.Layer == "world") DebugView(ctx, scene);
         }
-        Canvas.Render(engine, list);
+        Canvas.RenderOverlay(engine, list, cameraLayers);
         if (engine.DebugOverlay)
             EmitText(engine, list, new Vector2(8, 14), $"{scene.Name}  t={engine.GameTime:0.00}s  scale={engine.TimeScale}  steps={scene.Physics.StepCount}", 18, 0, 0, new Rgba(255, 255, 120));
     }

@@ -127,6 +127,28 @@ public sealed class PointerTests
         Assert.Empty(Presses(host, "World"));
     }
 
+    [Theory]
+    [InlineData(6f, "Shade")]
+    [InlineData(4f, "Element")]
+    [InlineData(5f, "Element")]
+    public void A_hud_element_takes_its_place_among_hud_objects_by_depth(float elementZ, string winner)
+    {
+        var host = Stage();
+        // A shade at depth 5 in front of (or behind) a screen-pixel button, as the end menus cover the flip control.
+        Button(host.Scene, "Shade", Vector2.Zero, z: 5, layer: "hud");
+        Rig.Make(host.Scene, "Element", Vector2.Zero, o =>
+        {
+            o.Layer = "hud";
+            o.AddComponent<UIRect>().Size = new Vector2(100, 60);
+            o.AddComponent<UIPressArea>();
+            o.AddComponent<PressProbe>();
+        }, z: elementZ);
+        host.Tap(Centre);
+        Assert.Equal(3, Presses(host, winner).Count());
+        Assert.Empty(Presses(host, winner == "Shade" ? "Element" : "Shade"));
+
+    }
+
     [Fact]
     public void An_interface_element_gets_the_press_before_the_hud_and_the_world()
     {
