@@ -26,15 +26,9 @@ public sealed class LevelFixture : IDisposable
     /// <param name="extraObjects">JSON of more scene objects for every added scene.</param>
     public LevelFixture(string[] levelScenes, bool withTemplates = true, string extraObjects = "")
     {
-        var real = Engine.DefaultContentRoot();
-        Root = Path.Combine(Path.GetTempPath(), "muckshift-level-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(Root, "scenes"));
+        // Stand-in templates of our own instead of the real ones.
+        Root = TestContent.CreateRoot("level", "prefabs", "sprites", "sounds", "fonts");
         Directory.CreateDirectory(Path.Combine(Root, "templates"));
-        foreach (var dir in new[] { "prefabs", "sprites", "sounds", "fonts" })
-            if (Directory.Exists(Path.Combine(real, dir)))
-                Directory.CreateSymbolicLink(Path.Combine(Root, dir), Path.Combine(real, dir));
-        foreach (var f in Directory.GetFiles(Path.Combine(real, "scenes")))
-            File.Copy(f, Path.Combine(Root, "scenes", Path.GetFileName(f)));
         if (withTemplates)
             foreach (var (template, chase, xtra) in Vehicles)
                 File.WriteAllText(Path.Combine(Root, "templates", template + ".json"), Template(chase, xtra));
@@ -61,7 +55,7 @@ public sealed class LevelFixture : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+        TestContent.Delete(Root);
     }
 }
 

@@ -12,14 +12,7 @@ public sealed class FlowFixture : IDisposable
 
     public FlowFixture(params string[] levelScenes)
     {
-        var real = Engine.DefaultContentRoot();
-        Root = Path.Combine(Path.GetTempPath(), "muckshift-flow-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(Root, "scenes"));
-        foreach (var dir in new[] { "prefabs", "templates", "sprites", "sounds", "fonts" })
-            if (Directory.Exists(Path.Combine(real, dir)))
-                Directory.CreateSymbolicLink(Path.Combine(Root, dir), Path.Combine(real, dir));
-        foreach (var f in Directory.GetFiles(Path.Combine(real, "scenes")))
-            File.Copy(f, Path.Combine(Root, "scenes", Path.GetFileName(f)));
+        Root = TestContent.CreateRoot("flow");
         foreach (var name in levelScenes)
         {
             var path = Path.Combine(Root, "scenes", name + ".json");
@@ -32,6 +25,6 @@ public sealed class FlowFixture : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+        TestContent.Delete(Root);
     }
 }

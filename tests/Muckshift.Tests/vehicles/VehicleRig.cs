@@ -17,14 +17,7 @@ public sealed class VehicleFixture : IDisposable
     /// <param name="flatGround">False leaves the flat ground out, for scenes that lay their own.</param>
     public VehicleFixture(string extraObjects = "", string scene = Scene, bool flatGround = true)
     {
-        var real = Engine.DefaultContentRoot();
-        Root = Path.Combine(Path.GetTempPath(), "muckshift-vehicle-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(Root, "scenes"));
-        foreach (var dir in new[] { "prefabs", "templates", "sprites", "sounds", "fonts" })
-            if (Directory.Exists(Path.Combine(real, dir)))
-                Directory.CreateSymbolicLink(Path.Combine(Root, dir), Path.Combine(real, dir));
-        foreach (var f in Directory.GetFiles(Path.Combine(real, "scenes")))
-            File.Copy(f, Path.Combine(Root, "scenes", Path.GetFileName(f)));
+        Root = TestContent.CreateRoot("vehicle");
         var extra = extraObjects.Length > 0 ? ", " + extraObjects : "";
         var ground = flatGround
             ? """, { "name": "Ground", "position": [0, -1, 1], "components": [ { "type": "BoxCollider", "Size": [400, 2], "Friction": 0.8 } ] }"""
@@ -50,7 +43,7 @@ public sealed class VehicleFixture : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+        TestContent.Delete(Root);
     }
 }
 
