@@ -68,8 +68,20 @@ public sealed class UIText : Component
 public sealed class UIPressArea : Component
 {
     public Vector2 Center;
+    /// <summary>Depth of the area's centre relative to its object (smaller is nearer): it decides which of two
+    /// overlapping HUD controls takes a press.</summary>
+    public float CenterZ;
     /// <summary>Size in pixels; zero takes the element's size.</summary>
     public Vector2 Size;
+
+    /// <summary>The area's centre as a point with its depth.</summary>
+    public Vector3 Center3
+    {
+        get => new(Center, CenterZ);
+        set { Center = new Vector2(value.X, value.Y); CenterZ = value.Z; }
+    }
+
+    public float WorldZ => Transform.WorldZ + CenterZ;
 
     public bool Contains(Vector2 screen)
     {

@@ -88,7 +88,7 @@ public sealed class PointerInput
             foreach (var o in scene.AllObjects())
             {
                 if (cam.Layer != "hud" || !o.ActiveInHierarchy || o.Layer != "hud" || o.GetComponent<UIPressArea>() is not { } area || !area.Contains(screen) || !Listens(o)) continue;
-                var z = o.Transform.WorldZ;
+                var z = area.WorldZ;
                 if (z <= bestZ) { best = o; bestZ = z; }
             }
             if (best is not null) return best;
