@@ -82,6 +82,13 @@ public static class Launch
                 Console.Error.WriteLine($"muckshift: --scene {scene} differs from the scene the replay starts in ({replay.Scene}); leave --scene out");
                 return null;
             }
+            // Presses were recorded in screen pixels and the view depends on the screen's shape: a replay only
+            // means the same thing on the screen it was recorded on.
+            if (options.ScreenWidth is { } w && options.ScreenHeight is { } h && (w, h) != (replay.ScreenWidth, replay.ScreenHeight))
+            {
+                Console.Error.WriteLine($"muckshift: --screen {w}x{h} differs from the screen the replay was recorded on ({replay.ScreenWidth}x{replay.ScreenHeight}); leave --screen out");
+                return null;
+            }
             return replay;
         }
         catch (ReplayFormatException e)

@@ -24,6 +24,8 @@ public sealed class ReplayCommandLineTests : IDisposable
     [InlineData("muckshift-replay 1 scene=NoSuchLevel\n", new string[0], Launch.ExitMalformedReplay)]
     [InlineData("muckshift-replay 1 scene=WorldA1_Level01\nstep 3 end\n", new[] { "--scene", "Worlds" }, Launch.ExitMalformedReplay)]
     [InlineData("muckshift-replay 1 scene=WorldA1_Level01\nstep 3 end\n", new[] { "--record", "x.replay" }, Launch.ExitMalformedReplay)]
+    [InlineData("muckshift-replay 1 scene=WorldA1_Level01 screen=960x640\nstep 3 end\n", new[] { "--screen", "1920x1080" }, Launch.ExitMalformedReplay)]
+    [InlineData("muckshift-replay 1 scene=WorldA1_Level01 screen=960x640\nstep 3 end\n", new[] { "--screen", "960x640" }, 0)]
     public void The_headless_replay_exits_0_for_a_replay_it_could_play_and_2_otherwise(string text, string[] more, int exit)
     {
         var args = new List<string> { "--headless", "--replay", Write(text), "--data-dir", Path.Combine(_temp, "data") };
