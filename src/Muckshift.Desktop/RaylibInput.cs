@@ -26,14 +26,17 @@ internal sealed class RaylibInput
         input.PointerReleased = !held && _pointerWasHeld;
         _pointerWasHeld = held;
 
-        input.BackPressed = IsKeyPressed(KeyboardKey.Escape);
-        input.MenuPressed = IsKeyPressed(KeyboardKey.Menu) || IsKeyPressed(KeyboardKey.Tab);
+        var pad = IsGamepadAvailable(Gamepad);
+        // A gamepad's B (right face, right) is the back key and its Start the menu key.
+        input.BackPressed = IsKeyPressed(KeyboardKey.Escape) || pad && IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight);
+        input.MenuPressed = IsKeyPressed(KeyboardKey.Menu) || IsKeyPressed(KeyboardKey.Tab)
+            || pad && IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight);
         input.DebugTogglePressed = IsKeyPressed(KeyboardKey.F3);
 
         var keysLeft = Axis(KeyboardKey.A, KeyboardKey.D, KeyboardKey.S, KeyboardKey.W);
         var keysRight = Axis(KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Down, KeyboardKey.Up);
         Vector2 padLeft = default, padRight = default;
-        if (IsGamepadAvailable(Gamepad))
+        if (pad)
         {
             padLeft = Stick(GamepadAxis.LeftX, GamepadAxis.LeftY);
             padRight = Stick(GamepadAxis.RightX, GamepadAxis.RightY);
