@@ -23,18 +23,52 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Draw(DrawList list)
     {
-        foreach (var command in list.Commands)
+        // Commands come in runs that share a clip; each run is drawn inside one scissor.
+        ClipRect? clip = null;
+        try
         {
-            switch (command.Kind)
+            foreach (var command in list.Commands)
             {
-                case DrawKind.Sprite: DrawSprite(command); break;
-                case DrawKind.Rect: DrawRect(command); break;
-                case DrawKind.Text: DrawText(command); break;
-                case DrawKind.Line: DrawLine(command); break;
-                case DrawKind.Polygon: DrawPolygon(command); break;
+                if (command.Clip != clip)
+                {
+                    if (clip is not null) EndScissorMode();
+                    clip = command.Clip;
+                    if (clip is { } c) Scissor(c);
+                }
+                switch (command.Kind)
+                {
+                    case DrawKind.Sprite: DrawSprite(command); break;
+                    case DrawKind.Rect: DrawRect(command); break;
+                    case DrawKind.Text: DrawText(command); break;
+                    case DrawKind.Line: DrawLine(command); break;
+                    case DrawKind.Polygon: DrawPolygon(command); break;
+                }
             }
         }
+        finally
+        {
+            // A scissor left on would cut the next frame's clear and the screenshot's redraw.
+            if (clip is not null) EndScissorMode();
+        }
     }
+
+    /// <summary>
+    /// Cuts drawing to a clip. raylib's scissor takes window pixels from the top-left, as the draw list does, and
+    /// turns them into the framebuffer's bottom-up rows itself. Edges round outwards: a box on half pixels (small
+    /// screens) keeps the partly covered pixels along its edges that the multisampled drawing shades.
+    /// </summary>
+    private static void Scissor(ClipRect c)
+    {
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        var left = Edge(MathF.Floor(c.Left), w);
+        var top = Edge(MathF.Floor(c.Top), h);
+        var right = Math.Max(left, Edge(MathF.Ceiling(c.Right), w));
+        var bottom = Math.Max(top, Edge(MathF.Ceiling(c.Bottom), h));
+        BeginScissorMode(left, top, right - left, bottom - top);
+    }
+
+    /// <summary>A clip edge as a pixel within the window; a broken (not a number) edge shows nothing.</summary>
+    private static int Edge(float at, int size) => float.IsNaN(at) ? 0 : (int)Math.Clamp(at, 0, size);
 
     private void DrawSprite(in DrawCommand c)
     {

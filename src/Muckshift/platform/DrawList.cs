@@ -50,6 +50,23 @@ public struct DrawCommand
     public Vector2 P1, P2;
     public float Width1, Width2;
     public Vector2[]? Points;
+    /// <summary>Screen rectangle the command is cut to; null draws it whole.</summary>
+    public ClipRect? Clip;
+}
+
+/// <summary>A screen rectangle, pixels, origin top-left, y down; its edges count as inside.</summary>
+public readonly record struct ClipRect(float Left, float Top, float Right, float Bottom)
+{
+    public float Width => MathF.Max(0, Right - Left);
+    public float Height => MathF.Max(0, Bottom - Top);
+    /// <summary>Nothing can be seen through it.</summary>
+    public bool IsEmpty => !(Right > Left && Bottom > Top);
+
+    public bool Contains(Vector2 p) => p.X >= Left && p.X <= Right && p.Y >= Top && p.Y <= Bottom;
+
+    /// <summary>The overlap of two rectangles; empty when they do not meet.</summary>
+    public ClipRect Intersect(ClipRect o)
+        => new(MathF.Max(Left, o.Left), MathF.Max(Top, o.Top), MathF.Min(Right, o.Right), MathF.Min(Bottom, o.Bottom));
 }
 
 /// <summary>The frame's drawing, back to front.</summary>

@@ -64,7 +64,8 @@ public sealed class PointerInput
         // Press areas outside the HUD lie over everything.
         GameObject? ui = null;
         foreach (var o in scene.AllObjects())
-            if (o.ActiveInHierarchy && !Canvas.InHudPass(o, cameraLayers) && o.GetComponent<UIPressArea>() is { } area && area.Contains(screen) && Listens(o)) ui = o;
+            if (o.ActiveInHierarchy && !Canvas.InHudPass(o, cameraLayers) && o.GetComponent<UIPressArea>() is { } area && area.Contains(screen) && Listens(o)
+                && ClipArea.Allows(o, screen)) ui = o;
         if (ui is not null) return ui;
 
         // The HUD's controls take a press before the world under them, whatever the cameras' depths.
@@ -80,14 +81,16 @@ public sealed class PointerInput
             {
                 if (c.GameObject.Layer != cam.Layer) continue;
                 var o = Listens(c.GameObject) ? c.GameObject : c.Owner is { } rb && Listens(rb.GameObject) ? rb.GameObject : null;
-                if (o is null) continue;
+                // What is cut out of sight cannot be pressed there either.
+                if (o is null || !ClipArea.Allows(c.GameObject, screen, cam)) continue;
                 var z = c.Transform.WorldZ;
                 if (z <= bestZ) { best = o; bestZ = z; }
             }
             // HUD interface elements compete by depth too, and win a tie since they draw on top.
             foreach (var o in scene.AllObjects())
             {
-                if (cam.Layer != "hud" || !o.ActiveInHierarchy || o.Layer != "hud" || o.GetComponent<UIPressArea>() is not { } area || !area.Contains(screen) || !Listens(o)) continue;
+                if (cam.Layer != "hud" || !o.ActiveInHierarchy || o.Layer != "hud" || o.GetComponent<UIPressArea>() is not { } area || !area.Contains(screen) || !Listens(o)
+                    || !ClipArea.Allows(o, screen, cam)) continue;
                 var z = area.WorldZ;
                 if (z <= bestZ) { best = o; bestZ = z; }
             }

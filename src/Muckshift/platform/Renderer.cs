@@ -106,14 +106,31 @@ public static class Renderer
             mine.Sort((x, y) => x.z != y.z ? y.z.CompareTo(x.z) : x.order != y.order ? x.order.CompareTo(y.order) : x.index.CompareTo(y.index));
             foreach (var (_, _, _, d, element) in mine)
             {
+                var start = list.Commands.Count;
                 if (d is not null) d.Emit(ctx, DrawnMatrix(engine, d.GameObject));
                 else Canvas.Emit(engine, list, element!);
+                ClipFrom(list, start, ClipArea.Of(d?.GameObject ?? element!, cam));
             }
             if (engine.DebugOverlay && cam.Layer == "world") DebugView(ctx, scene);
         }
-        Canvas.RenderOverlay(engine, list, cameraLayers);
+        // Elements outside the HUD lie over everything, in the order of the scene.
+        foreach (var o in scene.AllObjects())
+        {
+            if (!o.ActiveInHierarchy || Canvas.InHudPass(o, cameraLayers) || !Canvas.IsElement(o)) continue;
+            var start = list.Commands.Count;
+            Canvas.Emit(engine, list, o);
+            ClipFrom(list, start, ClipArea.Of(o));
+        }
         if (engine.DebugOverlay)
             EmitText(engine, list, new Vector2(8, 14), $"{scene.Name}  t={engine.GameTime:0.00}s  scale={engine.TimeScale}  steps={scene.Physics.StepCount}", 18, 0, 0, new Rgba(255, 255, 120));
+    }
+
+    /// <summary>Cuts the commands an object has just added to its clip.</summary>
+    private static void ClipFrom(DrawList list, int start, ClipRect? clip)
+    {
+        if (clip is null) return;
+        var commands = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Commands);
+        for (var i = start; i < commands.Length; i++) commands[i].Clip = clip;
     }
 
     /// <summary>An object's matrix as drawn: bodies are drawn between their last two steps, so motion is smooth.</summary>
