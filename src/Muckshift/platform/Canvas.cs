@@ -105,12 +105,6 @@ internal static class Canvas
     /// </summary>
     public static bool InHudPass(GameObject o, IReadOnlyCollection<string> cameraLayers) => o.Layer == "hud" && cameraLayers.Contains("hud");
 
-    public static void RenderOverlay(Engine engine, DrawList list, IReadOnlyCollection<string> cameraLayers)
-    {
-        foreach (var o in engine.Scene.AllObjects())
-            if (o.ActiveInHierarchy && !InHudPass(o, cameraLayers) && IsElement(o)) Emit(engine, list, o);
-    }
-
     public static void Emit(Engine engine, DrawList list, GameObject o)
     {
         if (o.GetComponent<UIRect>() is not { } rect) return;

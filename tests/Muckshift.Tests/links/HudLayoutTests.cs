@@ -48,7 +48,10 @@ public sealed class HudLayoutTests : IClassFixture<HudLayoutTests.Level>
 
         Assert.Equal(new Vector2(scrollWidth, scrollHeight), scroll.Size);
         Assert.Equal(width * 0.9f, FromBottomLeft(scroll, height).X, 3);
-        Assert.Equal(referenceScroll.Y, FromBottomLeft(scroll, height).Y, 3); // y as laid out
+        // y as laid out: the layout hangs the scroll button from the top edge, beside the vehicle strip, so it keeps
+        // its distance from the top on every screen (and stays on a 320-pixel-high one).
+        Assert.Equal(640 - referenceScroll.Y, height - FromBottomLeft(scroll, height).Y, 3);
+        Assert.InRange(FromBottomLeft(scroll, height).Y, 0, height);
         Assert.Equal(scrollFont, host.Get("HUD/ButtonScroll/Label").GetComponent<UIText>()!.FontSize);
 
         // On the reference screen the flip button stands 64 pixels up.
