@@ -67,6 +67,9 @@ public sealed class myWheels : Behaviour
         myScriptJoystick_Left = VehicleLookups.Stick(myDeselectorScript?.myJoystickLeft);
         myScriptJoystick_Right = VehicleLookups.Stick(myDeselectorScript?.myJoystickRight);
         myAudioManagerScript = VehicleLookups.Audio(Scene);
+        // A left-facing template is its right-facing twin mirrored, which cannot set fields of its own: a wheel
+        // under a mirrored vehicle root is on the left-facing one.
+        if (GameObject.Parent is { } root && root.Transform.LocalScale.X < 0) isLeft = true;
         // Taken whatever the effects switch says now: the sound rules ask it every step, so switching effects on
         // in the middle of a level brings the engine back.
         if (controlsAudio)

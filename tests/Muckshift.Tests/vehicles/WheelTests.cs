@@ -184,6 +184,31 @@ public sealed class WheelTests(VehicleFixture.Shared shared) : IClassFixture<Veh
         Assert.True(wheel.myAudioSourceArray[myWheels.EngineForward].IsPlaying);
     }
 
+    [Theory]
+    [InlineData(false, 1f)]     // right-facing loader, pushed right: forward
+    [InlineData(false, -1f)]    // pushed left: reverse
+    [InlineData(true, -1f)]     // mirrored loader, pushed left: forward
+    [InlineData(true, 1f)]      // pushed right: reverse
+    public void The_engine_sound_follows_the_way_the_loader_faces(bool facingLeft, float push)
+    {
+        var rig = LoaderOnTheGround();
+        if (facingLeft)
+        {
+            var before = rig.Loader!;
+            rig.Flip();
+            Assert.True(rig.UntilSwapped(before));
+            Assert.True(rig.Loader!.Transform.LocalScale.X < 0);
+            rig.Seconds(0.6);
+        }
+        var sources = rig.Wheel().GetComponent<myWheels>()!.myAudioSourceArray;
+        foreach (var s in sources) s.Stop();
+        rig.Sticks(new Vector2(push, 0), Vector2.Zero);
+        rig.Seconds(0.3);
+        var forward = facingLeft ? push < 0 : push > 0;
+        Assert.Equal(forward, sources[myWheels.EngineForward].IsPlaying);
+        Assert.Equal(!forward, sources[myWheels.EngineReverse].IsPlaying);
+    }
+
     [Fact]
     public void Reversing_then_driving_forward_starts_the_forward_engine_and_braking_swaps_it_for_the_brake_sound()
     {
