@@ -25,20 +25,54 @@ public static class CargoHop
     }
 }
 
-/// <summary>State and rules of one hopping cargo body; the two cargo behaviours differ only in their strength.</summary>
-internal sealed class HopRule(Behaviour owner)
+/// <summary>
+/// Cargo that hops when a shovel first touches it, to the side given by the vehicle handed out last and its flip;
+/// the kinds of cargo differ only in their strength. The next hop waits until a second after a contact ends.
+/// </summary>
+public abstract class CargoHopBehaviour : Behaviour
 {
+    /// <summary>Force (N, over one physics step) of a hop up and to the right, and up and to the left.</summary>
+    public Vector2 jumpRight;
+    public Vector2 jumpLeft;
+    /// <summary>A shovel hit has been handled; no further hop until the reset.</summary>
+    public bool myCollision;
+    /// <summary>A reset of <see cref="myCollision"/> is pending.</summary>
+    public bool myInProgress;
+    public myDeselector? myDeselectorScript;
+    public myGameFunctions? myGameFunctionsScript;
+
     private RigidBody? _body;
 
-    public void Hit(Contact contact, ref bool collision, myGameFunctions? gc, myDeselector? d, Vector2 jumpRight, Vector2 jumpLeft)
+    protected CargoHopBehaviour(Vector2 jumpRight, Vector2 jumpLeft)
     {
-        if (collision) return;
-        if (contact.OtherObject.Name != CargoNames.Shovel) return;
-        collision = true;
+        this.jumpRight = jumpRight;
+        this.jumpLeft = jumpLeft;
+    }
+
+    protected internal override void Created()
+    {
+        var gc = Scene.FindAny("GameController");
+        myDeselectorScript = gc?.GetComponent<myDeselector>();
+        myGameFunctionsScript = gc?.GetComponent<myGameFunctions>();
+    }
+
+    protected internal override void ContactStart(Contact contact)
+    {
+        if (myCollision || contact.OtherObject.Name != CargoNames.Shovel) return;
+        myCollision = true;
+        var gc = myGameFunctionsScript;
+        var d = myDeselectorScript;
         var force = CargoHop.Choose(gc?.isLoader ?? false, gc?.isExcavator ?? false,
             d?.flippedLoader ?? false, d?.flippedExcavator ?? false, jumpRight, jumpLeft);
         if (force is null) return;
-        _body ??= owner.GameObject.GetComponent<RigidBody>();
+        _body ??= GameObject.GetComponent<RigidBody>();
         _body?.AddForce(force.Value);
+    }
+
+    protected internal override void ContactEnd(Contact contact)
+    {
+        if (myInProgress) return;
+        myInProgress = true;
+        After(CargoHop.ResetDelay, () => { myCollision = false; myInProgress = false; });
     }
 }
