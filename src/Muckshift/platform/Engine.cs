@@ -131,16 +131,16 @@ public sealed class Engine
         Host?.Quit();
     }
 
-    /// <summary>Opens an outside page. Only absolute http and https addresses are passed on.</summary>
+    /// <summary>Opens an outside page. Only absolute http and https addresses are passed on, normalised.</summary>
     public void OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+        if (WebAddress.Normalise(url) is not { } address)
         {
-            Log.WriteLine($"muckshift: not opening \"{url}\": only http and https addresses are opened");
+            Log.WriteLine($"muckshift: not opening \"{url.ReplaceLineEndings(" ")}\": only http and https addresses are opened");
             return;
         }
-        OpenedUrls.Add(uri.AbsoluteUri);
-        Host?.OpenUrl(uri.AbsoluteUri);
+        OpenedUrls.Add(address);
+        Host?.OpenUrl(address);
     }
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time.</summary>
