@@ -38,6 +38,7 @@ public static class Program
             Console.Out.Write(LaunchOptions.Usage);
             return ExitOk;
         }
+        if (options.Check) return ContentCheck.Main(Engine.DefaultContentRoot(), Console.Out);
         if (options.Headless) return Launch.RunHeadless(options);
 
         // Without a display raylib's InitWindow takes the whole process down with a segfault.

@@ -43,6 +43,9 @@ public sealed class ContentLibrary
 
     public IEnumerable<string> SceneNames() => Names("scenes");
     public IEnumerable<string> TemplateNames() => Names("templates");
+    public IEnumerable<string> PrefabNames() => Names("prefabs");
+    /// <summary>The files read so far, as "prefabs/NAME.json".</summary>
+    public IEnumerable<string> FilesRead => _cache.Keys;
 
     private IEnumerable<string> Names(string folder)
     {
@@ -92,6 +95,17 @@ public sealed class ContentLibrary
             throw new ContentException($"scenes/{name}.json: expected an \"objects\" array");
         var doc = new DocScope(null);
         foreach (var o in objects.EnumerateArray()) build.Entry(o, null, doc, build.File);
+        build.ResolveReferences();
+        return scene;
+    }
+
+    /// <summary>Builds a prefab on its own into a scene of its name, as if a scene placed just it (for checking).</summary>
+    public Scene LoadPrefabAlone(Engine engine, string name)
+    {
+        var scene = new Scene(engine, name);
+        var build = new Build(this, scene, $"prefabs/{name}.json");
+        using var doc = JsonDocument.Parse($"{{\"prefab\":{JsonSerializer.Serialize(name)}}}");
+        build.Entry(doc.RootElement, null, new DocScope(null), build.File);
         build.ResolveReferences();
         return scene;
     }
