@@ -167,7 +167,7 @@ public static class Program
                 RopeJoint rope => new RopeJoint(map[rope.BodyA], map[rope.BodyB], rope.LocalAnchorA, rope.LocalAnchorB) { MaxLength = rope.MaxLength },
                 _ => throw new NotSupportedException($"the bench cannot copy a {j.GetType().Name}"),
             };
-            copy.CollideConnected = j.CollideConnected;
+            copy.EnableCollision = j.EnableCollision;
             switch ((j, copy))
             {
                 case (RevoluteJoint r, RevoluteJoint rc): rc.SetLimits(r.LowerLimit, r.UpperLimit); break;

@@ -27,12 +27,14 @@ public sealed class myCameraDragScroll : Behaviour
     // Presses and keys arrive once per frame, steps run zero or more times per frame: the edges are kept for the
     // next step so that none is lost in a frame without a step.
     private bool _pressed, _backOrMenu;
+    private myCameraChase? _chase;
 
     protected internal override void Created()
     {
         myGameController ??= Scene.FindAny("GameController");
         myDeselectorScript = myGameController?.GetComponent<myDeselector>();
         myGameFunctionsScript = myGameController?.GetComponent<myGameFunctions>();
+        _chase = GameObject.GetComponent<myCameraChase>();
     }
 
     protected internal override void Frame()
@@ -63,7 +65,8 @@ public sealed class myCameraDragScroll : Behaviour
             distanceDragged = new Vector3(pointer.Viewport, 0) - mouseDownAt;
             var cam = Transform.Position;
             newPosition = new Vector3(cam.X - distanceDragged.X * dragFactorX, cam.Y - distanceDragged.Y * dragFactorY, cam.Z);
-            Transform.Position = newPosition;
+            // Held at the level's edge: dragging on past it leaves the view where it is.
+            Transform.Position = _chase?.Limit(newPosition) ?? newPosition;
             mouseDownAt += distanceDragged;
         }
 

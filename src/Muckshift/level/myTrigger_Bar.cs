@@ -25,7 +25,7 @@ public sealed class myTrigger_Bar : Behaviour
         myScript = myGameFunctions.Find(Scene);
         if (barSliderJoint is not null)
         {
-            myMotor = barSliderJoint.MotorValue;
+            myMotor = barSliderJoint.Motor;
             myMotor.MotorSpeed = OpeningSpeed;
         }
     }
@@ -33,8 +33,8 @@ public sealed class myTrigger_Bar : Behaviour
     protected internal override void PhysicsStep()
     {
         if (myScript is not { reverseBar: true } || barSliderJoint is null) return;
-        barSliderJoint.MotorValue = myMotor;
-        if (!barSliderJoint.UseMotorValue) barSliderJoint.UseMotorValue = true;
+        barSliderJoint.Motor = myMotor;
+        if (!barSliderJoint.UseMotor) barSliderJoint.UseMotor = true;
         myDoorKnob?.Transform.Rotate(KnobTurn);
     }
 
@@ -43,6 +43,6 @@ public sealed class myTrigger_Bar : Behaviour
         if (other.GameObject.Name != CargoNames.BarSeal || myScript is null) return;
         myScript.reverseBar = false;
         // Back at the stop the opening motor turns into a brake, so cargo coming back can close the bar again.
-        if (barSliderJoint is not null) barSliderJoint.MotorValue = myMotor with { MotorSpeed = 0 };
+        if (barSliderJoint is not null) barSliderJoint.Motor = myMotor with { MotorSpeed = 0 };
     }
 }

@@ -30,7 +30,7 @@ public sealed class myTrigger_Pit : Behaviour
         myAudioSourceArray = globalAudio?.GetComponents<SoundSource>().ToArray() ?? Array.Empty<SoundSource>();
         if (barSliderJoint is not null)
         {
-            myMotor = barSliderJoint.MotorValue;
+            myMotor = barSliderJoint.Motor;
             myMotor.MotorSpeed = ClosingSpeed;
         }
     }
@@ -38,9 +38,9 @@ public sealed class myTrigger_Pit : Behaviour
     protected internal override void PhysicsStep()
     {
         if (myScript is not { activateBar: true } || barSliderJoint is null) return;
-        barSliderJoint.MotorValue = myMotor;
+        barSliderJoint.Motor = myMotor;
         // The closing motor only pulls while cargo is in; out of the pit the bar is free to be driven back.
-        if (!barSliderJoint.UseMotorValue) barSliderJoint.UseMotorValue = true;
+        if (!barSliderJoint.UseMotor) barSliderJoint.UseMotor = true;
         myDoorKnob?.Transform.Rotate(KnobTurn);
     }
 
@@ -58,7 +58,7 @@ public sealed class myTrigger_Pit : Behaviour
         myScript.reverseBar = true;
         // Without this a bar that opened once could never close again: the closing motor would go on pulling
         // against the opening one for the rest of the level.
-        if (barSliderJoint is not null) barSliderJoint.UseMotorValue = false;
+        if (barSliderJoint is not null) barSliderJoint.UseMotor = false;
         if (myAudioManagerScript is { wantAudio: true }) SourceAt(myAudioManager.BarMotorSource)?.Stop();
     }
 

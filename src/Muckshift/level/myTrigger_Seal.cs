@@ -32,7 +32,7 @@ public sealed class myTrigger_Seal : Behaviour
     {
         if (other.GameObject.Name != CargoNames.BarSeal) return;
         if (myScript is not null) myScript.activateBar = false;
-        if (myBar is not null) myBar.Kind = BodyKind.Static;
+        if (myBar is not null) myBar.Type = BodyKind.Static;
         if (myAudioManagerScript is { wantAudio: true })
         {
             SourceAt(myAudioManager.BarMotorSource)?.Stop();

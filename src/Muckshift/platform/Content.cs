@@ -113,22 +113,24 @@ public sealed class ContentLibrary
     /// <summary>Builds an instance of content/templates/NAME.json in a scene, inactive, for the pool.</summary>
     public GameObject Instantiate(Scene scene, string template)
     {
-        var (element, mirrored, rel) = ReadTemplate(template, 0);
+        var faces = new List<(JsonElement patch, string file)>();
+        var (element, mirrored, rel) = ReadTemplate(template, 0, faces);
         var build = new Build(this, scene, rel);
         var doc = new DocScope(null);
-        var roots = build.Object(element, null, doc, rel, forceInactive: true);
-        var obj = roots;
+        var obj = build.Object(element, null, doc, rel, forceInactive: true);
         if (mirrored)
         {
             var s = obj.Transform.LocalScale;
             obj.Transform.LocalScale = new Vector2(-s.X, s.Y);
         }
+        // What differs between the faces, applied from the twin outwards, so a face never has to guess its own.
+        for (var i = faces.Count - 1; i >= 0; i--) build.PatchTemplate(obj, faces[i].patch, doc, faces[i].file);
         obj.Name = template;
         build.ResolveReferences();
         return obj;
     }
 
-    private (JsonElement element, bool mirrored, string file) ReadTemplate(string name, int depth)
+    private (JsonElement element, bool mirrored, string file) ReadTemplate(string name, int depth, List<(JsonElement, string)> faces)
     {
         var root = Read("templates", name);
         var rel = $"templates/{name}.json";
@@ -136,11 +138,23 @@ public sealed class ContentLibrary
         {
             if (twin.ValueKind != JsonValueKind.String) throw new ContentException($"{rel}: field 'mirrorOf': expected a template name");
             if (depth > 4) throw new ContentException($"{rel}: 'mirrorOf' goes round in a circle");
+            foreach (var p in root.EnumerateObject())
+                if (p.Name is not ("mirrorOf" or "patch" or "comment")) throw new ContentException($"{rel}: unknown field '{p.Name}' beside 'mirrorOf'");
+            if (root.TryGetProperty("patch", out var patch))
+            {
+                if (patch.ValueKind != JsonValueKind.Object) throw new ContentException($"{rel}: 'patch' must be an object of paths");
+                faces.Add((patch.Clone(), rel));
+            }
             var target = twin.GetString()!;
             if (!IsSafeName(target) || !File.Exists(Path.Combine(Root, "templates", target + ".json")))
                 throw new ContentException($"{rel}: field 'mirrorOf': no template '{target}' to mirror");
-            var (e, m, f) = ReadTemplate(target, depth + 1);
-            return (e, !m, f);
+            (JsonElement e, bool m, string f) inner;
+            try { inner = ReadTemplate(twin.GetString()!, depth + 1, faces); }
+            catch (ContentException ex) when (!ex.Message.StartsWith(rel, StringComparison.Ordinal))
+            {
+                throw new ContentException($"{rel}: 'mirrorOf' \"{twin.GetString()}\": {ex.Message}");
+            }
+            return (inner.e, !inner.m, inner.f);
         }
         if (!root.TryGetProperty("object", out var obj) || obj.ValueKind != JsonValueKind.Object)
             throw new ContentException($"{rel}: expected an \"object\" or a \"mirrorOf\"");
@@ -206,6 +220,18 @@ public sealed class ContentLibrary
                 foreach (var (target, value) in targets) Apply(target, value, doc, file, isPatch: true);
             }
             _prefabDepth--;
+        }
+
+        /// <summary>Applies a mirrored template's patch: paths are "." for the root, or a path below it.</summary>
+        public void PatchTemplate(GameObject root, JsonElement patch, DocScope doc, string file)
+        {
+            foreach (var prop in patch.EnumerateObject())
+            {
+                var target = prop.Name == "." ? root : root.Find(prop.Name.StartsWith("./", StringComparison.Ordinal) ? prop.Name[2..] : prop.Name);
+                if (target is null) throw new ContentException($"{file}: patch names '{prop.Name}', which the template does not hold");
+                if (prop.Value.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: patch '{prop.Name}': expected an object");
+                Apply(target, prop.Value, doc, file, isPatch: true);
+            }
         }
 
         private static GameObject? FindIn(List<GameObject> roots, string path)
@@ -325,9 +351,16 @@ public sealed class ContentLibrary
             {
                 if (skipType && prop.Name == "type") continue;
                 var field = comp.GetType().GetField(prop.Name, BindingFlags.Public | BindingFlags.Instance);
+                var fw = $"{where}: field '{prop.Name}'";
+                if (field is null && comp.GetType().GetProperty(prop.Name, BindingFlags.Public | BindingFlags.Instance) is { CanWrite: true } setting
+                    && setting.IsDefined(typeof(ContentAttribute), inherit: true))
+                {
+                    try { setting.SetValue(comp, Convert(prop.Value, setting.PropertyType, fw)); }
+                    catch (TargetInvocationException e) when (e.InnerException is ArgumentException a) { throw new ContentException($"{fw}: {a.Message}"); }
+                    continue;
+                }
                 if (field is null || field.IsInitOnly)
                     throw new ContentException($"{where}: unknown field '{prop.Name}'");
-                var fw = $"{where}: field '{prop.Name}'";
                 if (IsReference(field.FieldType))
                 {
                     _refs.Add(new PendingRef(comp, field, prop.Value.Clone(), comp.GameObject, doc, fw));

@@ -25,6 +25,13 @@ public struct JointLimits
 
 public enum JointLimitState { Inactive, LowerLimit, UpperLimit, EqualLimits }
 
+/// <summary>A joint with a motor and limits: what the vehicles' tool rules drive.</summary>
+public interface IMotorJoint
+{
+    JointMotor Motor { get; set; }
+    JointLimitState LimitState { get; }
+}
+
 /// <summary>
 /// Base of the joints. A joint sits on the object of its own body and links it to <see cref="ConnectedBody"/>
 /// (the fixed world when empty). Anchors are in each object's local units.
@@ -36,31 +43,33 @@ public abstract class Joint : Component
     public Vector2 ConnectedAnchor;
     /// <summary>When true the connected anchor is placed where <see cref="Anchor"/> is at creation.</summary>
     public bool AutoConfigureConnectedAnchor = true;
-    public bool EnableCollision;
-    /// <summary>As set in content; change at run time with <see cref="Active"/>.</summary>
-    public bool Enabled = true;
+    private bool _enableCollision;
+    private bool _enabled = true;
 
     internal AetherJoint? Native;
     internal bool Mirrored;
     internal Vector2? ConnectedLocalAnchor;
     internal float? ReferenceAngle;
 
-    /// <summary>Enables or disables the joint. A disabled joint is out of the world: its bodies are free and collide.</summary>
-    public bool Active
+    /// <summary>Whether the joint is in force. A disabled joint is out of the world: its bodies are free and collide.</summary>
+    [Content]
+    public bool Enabled
     {
-        get => Enabled;
+        get => _enabled;
         set
         {
-            if (Enabled == value) return;
-            Enabled = value;
-            Scene.Physics.Refresh(this);
+            if (_enabled == value) return;
+            _enabled = value;
+            if (GameObject is not null) Scene.Physics.Refresh(this);
         }
     }
 
-    public bool CollideConnected
+    /// <summary>Whether the two joined bodies collide with each other.</summary>
+    [Content]
+    public bool EnableCollision
     {
-        get => EnableCollision;
-        set { EnableCollision = value; if (Native is not null) Native.CollideConnected = value; }
+        get => _enableCollision;
+        set { _enableCollision = value; if (Native is not null) Native.CollideConnected = value; }
     }
 
     /// <summary>Rebuilds the native joint after its bodies or anchors changed (not for motors or limits).</summary>
@@ -93,61 +102,70 @@ public abstract class Joint : Component
 
 /// <summary>A hinge. Angles and speeds are counter-clockwise in the world, in degrees; a mirrored object's limits
 /// are mirrored when the joint is made, so a mirrored template swings as the mirror of its twin.</summary>
-public sealed class HingeJoint : Joint
+public sealed class HingeJoint : Joint, IMotorJoint
 {
-    public bool UseMotor;
-    public JointMotor Motor = new(0, 10000);
-    public bool UseLimits;
-    public JointLimits Limits;
+    private bool _useMotor, _useLimits;
+    private JointMotor _motor = new(0, 10000);
+    private JointLimits _limits;
 
     private RevoluteJoint? Rev => Native as RevoluteJoint;
-    private JointLimits _worldLimits;
 
-    /// <summary>The motor, read and written whole.</summary>
-    public JointMotor MotorValue
+    /// <summary>Whether the motor drives the hinge.</summary>
+    [Content]
+    public bool UseMotor
     {
-        get => Motor;
+        get => _useMotor;
+        set { _useMotor = value; if (Rev is { } r) { r.MotorEnabled = value; WakeBodies(); } }
+    }
+
+    /// <summary>The motor, read and written whole: degrees per second in the world's sense, N·m.</summary>
+    [Content]
+    public JointMotor Motor
+    {
+        get => _motor;
         set
         {
-            Motor = value;
+            _motor = value;
             if (Rev is { } r) { r.MotorSpeed = value.MotorSpeed * Angles.Deg2Rad; r.MaxMotorTorque = value.MaxMotorTorque; WakeBodies(); }
         }
     }
 
-    public bool UseMotorValue
+    [Content]
+    public bool UseLimits
     {
-        get => UseMotor;
-        set { UseMotor = value; if (Rev is { } r) { r.MotorEnabled = value; WakeBodies(); } }
+        get => _useLimits;
+        set { _useLimits = value; if (Rev is { } r) r.LimitEnabled = value; }
     }
 
-    /// <summary>The limits in force (world sense, mirrored for a mirrored object), degrees.</summary>
-    public JointLimits LimitsValue
+    /// <summary>The limits in degrees, in the object's own sense: a mirrored object's hinge turns them over.</summary>
+    [Content]
+    public JointLimits Limits
     {
-        get => _worldLimits;
+        get => _limits;
         set
         {
-            _worldLimits = value;
-            if (Rev is { } r) r.SetLimits(value.Min * Angles.Deg2Rad, value.Max * Angles.Deg2Rad);
+            if (value.Min > value.Max) throw new ArgumentException($"lower limit {value.Min} is above the upper limit {value.Max}");
+            _limits = value;
+            if (Rev is { } r) { var w = WorldLimits; r.SetLimits(w.Min * Angles.Deg2Rad, w.Max * Angles.Deg2Rad); }
         }
     }
 
-    public bool UseLimitsValue
-    {
-        get => UseLimits;
-        set { UseLimits = value; if (Rev is { } r) r.LimitEnabled = value; }
-    }
+    /// <summary>The limits in the world's sense, in which <see cref="JointAngle"/> is measured.</summary>
+    public JointLimits WorldLimits => Mirrored ? new JointLimits(-_limits.Max, -_limits.Min) : _limits;
 
     /// <summary>Current angle of the hinge, degrees, relative to its pose when made.</summary>
     public float JointAngle => Rev is { } r ? r.JointAngle * Angles.Rad2Deg : 0f;
     public float JointSpeed => Rev is { } r ? r.JointSpeed * Angles.Rad2Deg : 0f;
 
     public JointLimitState LimitState
-        => StateOf(UseLimits, _worldLimits.Min, _worldLimits.Max, JointAngle, LimitEpsilon * Angles.Rad2Deg);
+    {
+        get { var w = WorldLimits; return StateOf(UseLimits, w.Min, w.Max, JointAngle, LimitEpsilon * Angles.Rad2Deg); }
+    }
 
     internal override AetherJoint Build(nkast.Aether.Physics2D.Dynamics.Body a, nkast.Aether.Physics2D.Dynamics.Body b,
         Vector2 worldAnchor, Vector2 worldConnectedAnchor)
     {
-        _worldLimits = Mirrored ? new JointLimits(-Limits.Max, -Limits.Min) : Limits;
+        var w = WorldLimits;
         var j = new RevoluteJoint(a, b, Physics.To(worldConnectedAnchor), Physics.To(worldAnchor), true)
         {
             MotorEnabled = UseMotor,
@@ -156,7 +174,7 @@ public sealed class HingeJoint : Joint
             LimitEnabled = UseLimits,
             CollideConnected = EnableCollision,
         };
-        j.SetLimits(_worldLimits.Min * Angles.Deg2Rad, _worldLimits.Max * Angles.Deg2Rad);
+        j.SetLimits(w.Min * Angles.Deg2Rad, w.Max * Angles.Deg2Rad);
         return j;
     }
 
@@ -169,39 +187,55 @@ public sealed class HingeJoint : Joint
 }
 
 /// <summary>A slider along an axis given by <see cref="Angle"/> in degrees in the object's frame.</summary>
-public sealed class SliderJoint : Joint
+public sealed class SliderJoint : Joint, IMotorJoint
 {
-    /// <summary>Axis direction in degrees, counter-clockwise from the object's local x axis.</summary>
+    /// <summary>Axis direction in degrees, counter-clockwise from the object's local x axis. Read when the joint is
+    /// made: change it at run time and call <see cref="Joint.Reconnect"/>.</summary>
     public float Angle;
-    public bool UseMotor;
-    /// <summary>Speed in units per second, force in N.</summary>
-    public JointMotor Motor = new(0, 10000);
-    public bool UseLimits;
-    /// <summary>Translation limits in units along the axis.</summary>
-    public JointLimits Limits;
+
+    private bool _useMotor, _useLimits;
+    private JointMotor _motor = new(0, 10000);
+    private JointLimits _limits;
 
     private PrismaticJoint? Pri => Native as PrismaticJoint;
 
-    public JointMotor MotorValue
+    [Content]
+    public bool UseMotor
     {
-        get => Motor;
+        get => _useMotor;
+        set { _useMotor = value; if (Pri is { } p) { p.MotorEnabled = value; p.BodyA.Awake = true; p.BodyB.Awake = true; } }
+    }
+
+    /// <summary>Speed in units per second along the axis, force in N.</summary>
+    [Content]
+    public JointMotor Motor
+    {
+        get => _motor;
         set
         {
-            Motor = value;
+            _motor = value;
             if (Pri is { } p) { p.MotorSpeed = value.MotorSpeed; p.MaxMotorForce = value.MaxMotorTorque; p.BodyA.Awake = true; p.BodyB.Awake = true; }
         }
     }
 
-    public bool UseMotorValue
+    [Content]
+    public bool UseLimits
     {
-        get => UseMotor;
-        set { UseMotor = value; if (Pri is { } p) { p.MotorEnabled = value; p.BodyB.Awake = true; } }
+        get => _useLimits;
+        set { _useLimits = value; if (Pri is { } p) p.LimitEnabled = value; }
     }
 
-    public JointLimits LimitsValue
+    /// <summary>Translation limits in units along the axis.</summary>
+    [Content]
+    public JointLimits Limits
     {
-        get => Limits;
-        set { Limits = value; Pri?.SetLimits(value.Min, value.Max); }
+        get => _limits;
+        set
+        {
+            if (value.Min > value.Max) throw new ArgumentException($"lower limit {value.Min} is above the upper limit {value.Max}");
+            _limits = value;
+            Pri?.SetLimits(value.Min, value.Max);
+        }
     }
 
     public float JointTranslation => Pri?.JointTranslation ?? 0f;
@@ -235,17 +269,18 @@ public sealed class SliderJoint : Joint
 /// <summary>Keeps two anchors at a distance: a rigid rod, or a rope when <see cref="MaxDistanceOnly"/> is set.</summary>
 public sealed class DistanceJoint : Joint
 {
-    /// <summary>Distance in units; 0 or less takes the anchors' distance at creation.</summary>
-    public float Distance;
+    private float _distance;
     public bool MaxDistanceOnly;
 
-    /// <summary>The distance in force, units. Setting it wakes the bodies.</summary>
-    public float DistanceValue
+    /// <summary>The distance in force, units; 0 or less in content takes the anchors' distance at creation.
+    /// Setting it at run time wakes the bodies.</summary>
+    [Content]
+    public float Distance
     {
-        get => Distance;
+        get => _distance;
         set
         {
-            Distance = value;
+            _distance = value;
             switch (Native)
             {
                 case RopeJoint r: r.MaxLength = value; break;
@@ -258,7 +293,7 @@ public sealed class DistanceJoint : Joint
     internal override AetherJoint Build(nkast.Aether.Physics2D.Dynamics.Body a, nkast.Aether.Physics2D.Dynamics.Body b,
         Vector2 worldAnchor, Vector2 worldConnectedAnchor)
     {
-        if (Distance <= 0) Distance = Vector2.Distance(worldAnchor, worldConnectedAnchor);
+        if (_distance <= 0) _distance = Vector2.Distance(worldAnchor, worldConnectedAnchor);
         AetherJoint j = MaxDistanceOnly
             ? new RopeJoint(a, b, a.GetLocalPoint(Physics.To(worldConnectedAnchor)), b.GetLocalPoint(Physics.To(worldAnchor))) { MaxLength = Distance }
             : new nkast.Aether.Physics2D.Dynamics.Joints.DistanceJoint(a, b, Physics.To(worldConnectedAnchor), Physics.To(worldAnchor), true) { Length = Distance };

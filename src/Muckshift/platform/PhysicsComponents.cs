@@ -6,21 +6,17 @@ namespace Muckshift.Platform;
 
 public enum BodyKind { Dynamic, Static, Kinematic }
 
+/// <summary>Marks a property that content may set by its name, as it sets public fields. Such a property is the one
+/// name of its setting: writing it at run time takes effect at once.</summary>
+[AttributeUsage(AttributeTargets.Property)]
+public sealed class ContentAttribute : Attribute;
+
 /// <summary>A rigid body. Its object's world pose follows the body after every physics step.</summary>
 public sealed class RigidBody : Component
 {
-    /// <summary>Body type as set in content; change it at run time with <see cref="Kind"/>.</summary>
-    public BodyKind Type = BodyKind.Dynamic;
-    /// <summary>Mass in kilograms; 0 takes it from the colliders' density and area.</summary>
-    public float Mass;
-    public float GravityScale = 1f;
-    public bool FixedAngle;
-    /// <summary>Linear damping, 1/s.</summary>
-    public float LinearDamping;
-    /// <summary>Angular damping, 1/s.</summary>
-    public float AngularDamping = 0.05f;
-    /// <summary>Continuous collision against other moving bodies (for small fast things).</summary>
-    public bool Bullet;
+    private BodyKind _type = BodyKind.Dynamic;
+    private float _mass, _gravityScale = 1f, _linearDamping, _angularDamping = 0.05f;
+    private bool _fixedAngle, _bullet;
 
     internal AetherBody? Body;
     internal Vector2 PrevPosition, CurrPosition;
@@ -31,12 +27,14 @@ public sealed class RigidBody : Component
 
     public bool IsSimulated => Body is { Enabled: true };
 
-    public BodyKind Kind
+    /// <summary>Dynamic, static or kinematic; may change at run time.</summary>
+    [Content]
+    public BodyKind Type
     {
-        get => Type;
+        get => _type;
         set
         {
-            Type = value;
+            _type = value;
             if (Body is null) return;
             Body.BodyType = Physics.ToAether(value);
             // Aether works the mass out afresh from the shapes when a body turns dynamic; keep the one set in content.
@@ -44,13 +42,54 @@ public sealed class RigidBody : Component
         }
     }
 
-    public bool IsStatic => Type == BodyKind.Static;
-
-    public bool FixedAngleRuntime
+    /// <summary>Mass in kilograms; 0 takes it from the colliders' density and area.</summary>
+    [Content]
+    public float Mass
     {
-        get => FixedAngle;
-        set { FixedAngle = value; if (Body is not null) Body.FixedRotation = value; }
+        get => _mass;
+        set { _mass = value; if (Body is not null) Physics.ApplyMass(this); }
     }
+
+    /// <summary>Multiplies gravity for this body: 0 none, 1 the world's.</summary>
+    [Content]
+    public float GravityScale
+    {
+        get => _gravityScale;
+        set { _gravityScale = value; if (Body is not null) Body.IgnoreGravity = value == 0; }
+    }
+
+    [Content]
+    public bool FixedAngle
+    {
+        get => _fixedAngle;
+        set { _fixedAngle = value; if (Body is not null) Body.FixedRotation = value; }
+    }
+
+    /// <summary>Linear damping, 1/s.</summary>
+    [Content]
+    public float LinearDamping
+    {
+        get => _linearDamping;
+        set { _linearDamping = value; if (Body is not null) Body.LinearDamping = value; }
+    }
+
+    /// <summary>Angular damping, 1/s.</summary>
+    [Content]
+    public float AngularDamping
+    {
+        get => _angularDamping;
+        set { _angularDamping = value; if (Body is not null) Body.AngularDamping = value; }
+    }
+
+    /// <summary>Continuous collision against other moving bodies (for small fast things).</summary>
+    [Content]
+    public bool Bullet
+    {
+        get => _bullet;
+        set { _bullet = value; if (Body is not null) Body.IsBullet = value; }
+    }
+
+    public bool IsStatic => Type == BodyKind.Static;
 
     /// <summary>Linear velocity in units per second.</summary>
     public Vector2 Velocity

@@ -69,13 +69,13 @@ public sealed class myTractor_Loader : Behaviour
 
         if (myHingeJoint_arm is not null)
         {
-            myMotorArm = myHingeJoint_arm.MotorValue;
-            myArmLimits = myHingeJoint_arm.LimitsValue;
+            myMotorArm = myHingeJoint_arm.Motor;
+            myArmLimits = myHingeJoint_arm.Limits;
         }
         if (myHingeJoint_shovel is not null)
         {
-            myMotorShovel = myHingeJoint_shovel.MotorValue;
-            myShovelLimits = myHingeJoint_shovel.LimitsValue;
+            myMotorShovel = myHingeJoint_shovel.Motor;
+            myShovelLimits = myHingeJoint_shovel.Limits;
         }
     }
 

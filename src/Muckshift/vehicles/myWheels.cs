@@ -127,13 +127,13 @@ public sealed class myWheels : Behaviour
 
     private void Push(float torque)
     {
-        _body!.FixedAngleRuntime = false;
+        _body!.FixedAngle = false;
         _body.AddTorque(torque);
     }
 
     private void LockNow()
     {
-        if (_body is not null) _body.FixedAngleRuntime = true;
+        if (_body is not null) _body.FixedAngle = true;
         if (hasTankTreads) myAnimator?.Stop();
         myBrakesApplied = true;
     }
@@ -153,7 +153,7 @@ public sealed class myWheels : Behaviour
                 return;
             }
             _body.AngularVelocity = 0;
-            _body.FixedAngleRuntime = true;
+            _body.FixedAngle = true;
             myPosition = Transform.Position;
             myApplyingBrakes = false;
             myBrakesApplied = true;
@@ -192,7 +192,7 @@ public sealed class myWheels : Behaviour
         if (!isBulldozer || contact.OtherObject.Name != "myConcrete") return;
         myRigidbody = contact.Other.AttachedBody ?? contact.OtherObject.GetComponent<RigidBody>();
         if (myRigidbody is null || myRigidbody.IsStatic) return;
-        myRigidbody.Kind = BodyKind.Static;
+        myRigidbody.Type = BodyKind.Static;
         contact.OtherObject.GetComponent<SpriteAnimator>()?.SetFrame(2);
     }
 }

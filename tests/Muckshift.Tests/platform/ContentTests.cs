@@ -118,6 +118,22 @@ public sealed class ContentTests
         Assert.False(leftNose.GetComponent<PolygonCollider>()!.ContainsPoint(new Vector2(1.7f, 0.3f)));
     }
 
+    [Theory]
+    [InlineData("Cart_right", 1f, "", false, 0)]
+    [InlineData("Cart_left", -1f, "left_face", true, -1)]
+    [InlineData("Cart_back", 1f, "left_face", true, 1)]
+    public void A_mirrored_face_sets_what_differs_from_its_twin(string template, float scaleX, string tag, bool flag, int count)
+    {
+        var host = Rig.Host("content");
+        var o = host.Engine.Content.Instantiate(host.Scene, template);
+        var probe = o.Find("Nose")!.GetComponent<RefProbe>()!;
+        Assert.Equal(scaleX, o.Transform.LocalScale.X);
+        Assert.Equal(tag, o.Tag);
+        Assert.Equal(flag, probe.Flag);
+        Assert.Equal(count, probe.Count);
+        Assert.Same(o, probe.Parent);
+    }
+
     [Fact]
     public void Templates_that_mirror_each_other_in_a_circle_are_refused()
     {
@@ -152,6 +168,7 @@ public sealed class ContentTests
             new[] { Scene, "object 'A'", "component 'RigidBody'", "unknown field 'Bounce'" } },
         { """{"objects":[{"name":"A","components":[{"type":"RigidBody","Kind":"Static"}]}]}""", null, new[] { "unknown field 'Kind'" } },
         { """{"objects":[{"name":"A","components":[{"type":"RigidBody","Body":null}]}]}""", null, new[] { "unknown field 'Body'" } },
+        { """{"objects":[{"name":"A","components":[{"type":"RigidBody","Velocity":[1,0]}]}]}""", null, new[] { "unknown field 'Velocity'" } },
         { """{"objects":[{"name":"A","components":[{"type":"RigidBody","Mass":"heavy"}]}]}""", null,
             new[] { Scene, "object 'A'", "field 'Mass'", "expected a number", "heavy" } },
         { """{"objects":[{"name":"A","components":[{"type":"RigidBody","Mass":1e400}]}]}""", null, new[] { "field 'Mass'", "expected a number" } },

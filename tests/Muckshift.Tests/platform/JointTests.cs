@@ -42,12 +42,12 @@ public sealed class JointTests
         var paddle = Paddle(host.Scene, h => { h.UseMotor = true; h.Motor = new JointMotor(90, 500); });
         var hinge = paddle.GetComponent<HingeJoint>()!;
         host.RunSeconds(0.5);
-        hinge.MotorValue = new JointMotor(-30, 500);
+        hinge.Motor = new JointMotor(-30, 500);
         host.RunSeconds(0.5);
         Assert.Equal(-30, hinge.JointSpeed, 0.5f);
-        Assert.Equal(new JointMotor(-30, 500), hinge.MotorValue);
+        Assert.Equal(new JointMotor(-30, 500), hinge.Motor);
 
-        hinge.UseMotorValue = false;
+        hinge.UseMotor = false;
         paddle.GetComponent<RigidBody>()!.AngularVelocity = 10;
         host.RunSeconds(0.5);
         Assert.Equal(10, hinge.JointSpeed, 0.5f);
@@ -90,8 +90,8 @@ public sealed class JointTests
         host.RunSeconds(0.5);
         Assert.Equal(JointLimitState.Inactive, hinge.LimitState);
 
-        hinge.LimitsValue = new JointLimits(-10, 40);
-        hinge.UseLimitsValue = true;
+        hinge.Limits = new JointLimits(-10, 40);
+        hinge.UseLimits = true;
         host.RunSeconds(1);
         Assert.Equal(JointLimitState.UpperLimit, hinge.LimitState);
         Assert.Equal(40, hinge.JointAngle, 2f);
@@ -113,13 +113,13 @@ public sealed class JointTests
         Assert.Empty(probe.Starts);
         Assert.Equal(new Vector2(0.9f, 0.2f), flap.Xy());
 
-        hinge.Active = false;
+        hinge.Enabled = false;
         host.Step(2);
         Assert.Equal("Base", Assert.Single(probe.Starts).OtherObject.Name);
         host.RunSeconds(0.5);
         Assert.True(Vector2.Distance(flap.Xy(), new Vector2(0.9f, 0.2f)) > 0.3f, $"the free flap moved to {flap.Xy()}");
 
-        hinge.Active = true;
+        hinge.Enabled = true;
         host.RunSeconds(1.5);
         Assert.True(Vector2.Distance(flap.Xy(), new Vector2(0.9f, 0.2f)) < 0.05f, $"the flap is back at {flap.Xy()}");
     }
@@ -183,7 +183,7 @@ public sealed class JointTests
         var paddle = Paddle(host.Scene, h => { h.UseMotor = true; h.Motor = new JointMotor(90, 500); });
         var hinge = paddle.GetComponent<HingeJoint>()!;
         host.RunSeconds(1);
-        hinge.MotorValue = new JointMotor(0, 500);
+        hinge.Motor = new JointMotor(0, 500);
         host.Step(5);
         var angle = hinge.JointAngle;
         Assert.InRange(angle, 80, 100);
@@ -248,7 +248,7 @@ public sealed class JointTests
         Assert.Equal(3, lift.Xy().Y, 1e-4f);
         Assert.Equal(0, lift.Transform.Rotation, 0.01f);
 
-        slider.MotorValue = new JointMotor(-1, 1000);
+        slider.Motor = new JointMotor(-1, 1000);
         host.RunSeconds(3);
         Assert.Equal(0, slider.JointTranslation, 0.02f);
         Assert.Equal(JointLimitState.LowerLimit, slider.LimitState);
@@ -341,7 +341,7 @@ public sealed class JointTests
         var host = Host();
         var (pin, bob) = Pendulum(host.Scene, rope, new Vector2(2, 5));
         var joint = bob.GetComponent<DistanceJoint>()!;
-        Assert.Equal(2, joint.DistanceValue, 1e-4f);
+        Assert.Equal(2, joint.Distance, 1e-4f);
         host.RunSeconds(2);
         Assert.Equal(2, Vector2.Distance(pin.Xy(), bob.Xy()), 0.03f);
     }
@@ -357,7 +357,7 @@ public sealed class JointTests
         var (pin, bob) = Pendulum(host.Scene, rope, new Vector2(0, 3));
         // Long enough to come to rest, and for a body at rest to fall asleep.
         host.RunSeconds(3);
-        bob.GetComponent<DistanceJoint>()!.DistanceValue = length;
+        bob.GetComponent<DistanceJoint>()!.Distance = length;
         host.RunSeconds(2);
         Assert.Equal(length, Vector2.Distance(pin.Xy(), bob.Xy()), 0.03f);
     }
@@ -394,7 +394,7 @@ public sealed class JointTests
             // One unit along the pin's own x axis, which the pin's turn points down.
             d.ConnectedAnchor = new Vector2(1, 0);
         });
-        Assert.Equal(2, bob.GetComponent<DistanceJoint>()!.DistanceValue, 1e-3f);
+        Assert.Equal(2, bob.GetComponent<DistanceJoint>()!.Distance, 1e-3f);
         host.RunSeconds(1);
         Assert.Equal(2, Vector2.Distance(new Vector2(0, 4), bob.Xy()), 0.03f);
     }

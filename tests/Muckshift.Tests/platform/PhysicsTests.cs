@@ -40,6 +40,47 @@ public sealed class PhysicsTests
         Assert.Equal(new Vector2(1, 2), box.Xy());
     }
 
+    public enum BodySetting { NoGravity, Damped, Mass, FixedAngle }
+
+    /// <summary>A body setting has one name: the one content sets is the one that changes a body at run time.</summary>
+    [Theory]
+    [InlineData(BodySetting.NoGravity)]
+    [InlineData(BodySetting.Damped)]
+    [InlineData(BodySetting.Mass)]
+    [InlineData(BodySetting.FixedAngle)]
+    public void A_body_setting_written_while_playing_takes_effect_at_once(BodySetting setting)
+    {
+        var host = Host();
+        var box = Rig.Box(host.Scene, "Box", new Vector2(0, 20), Vector2.One);
+        var rb = box.GetComponent<RigidBody>()!;
+        host.Step(5);
+        switch (setting)
+        {
+            case BodySetting.NoGravity:
+                rb.GravityScale = 0;
+                rb.Velocity = Vector2.Zero;
+                host.RunSeconds(0.5);
+                Assert.Equal(0, rb.Velocity.Y, 1e-4f);
+                break;
+            case BodySetting.Damped:
+                rb.LinearDamping = 50;
+                host.RunSeconds(0.5);
+                Assert.InRange(rb.Velocity.Y, -0.5f, 0f);
+                break;
+            case BodySetting.Mass:
+                rb.Mass = 7;
+                Assert.Equal(7, rb.BodyMass, 1e-4f);
+                break;
+            case BodySetting.FixedAngle:
+                rb.AngularVelocity = 90;
+                rb.FixedAngle = true;
+                var before = rb.Angle;
+                host.Step(10);
+                Assert.Equal(before, rb.Angle, 1e-3f);
+                break;
+        }
+    }
+
     [Fact]
     public void A_body_can_be_made_static_and_dynamic_again_at_run_time_keeping_its_mass()
     {
@@ -49,14 +90,14 @@ public sealed class PhysicsTests
         Assert.Equal(5, rb.BodyMass, 1e-4f);
         host.Step(10);
 
-        rb.Kind = BodyKind.Static;
+        rb.Type = BodyKind.Static;
         var held = box.Xy();
         host.Step(25);
         Assert.True(rb.IsStatic);
         Assert.Equal(held, box.Xy());
         Assert.Equal(Vector2.Zero, rb.Velocity);
 
-        rb.Kind = BodyKind.Dynamic;
+        rb.Type = BodyKind.Dynamic;
         Assert.Equal(5, rb.BodyMass, 1e-4f);
         host.Step(25);
         Assert.True(box.Xy().Y < held.Y - 0.5f, $"fell from {held.Y} to {box.Xy().Y}");
@@ -82,11 +123,11 @@ public sealed class PhysicsTests
         var host = Host();
         var box = Rig.Box(host.Scene, "Box", new Vector2(0, 5), Vector2.One, more: o => o.GetComponent<RigidBody>()!.GravityScale = 0);
         var rb = box.GetComponent<RigidBody>()!;
-        rb.FixedAngleRuntime = true;
+        rb.FixedAngle = true;
         rb.AddTorque(100);
         host.Step(10);
         Assert.Equal(0, box.Transform.Rotation, 1e-3f);
-        rb.FixedAngleRuntime = false;
+        rb.FixedAngle = false;
         rb.AddTorque(100);
         host.Step(10);
         Assert.True(box.Transform.Rotation > 1, $"rotation {box.Transform.Rotation}");
@@ -325,7 +366,7 @@ public sealed class PhysicsTests
             act.Other = bystander;
         });
         var hinge = actor.GetComponent<HingeJoint>()!;
-        if (change == WorldChange.DisableJoint) Assert.True(hinge.Active);
+        if (change == WorldChange.DisableJoint) Assert.True(hinge.Enabled);
 
         host.RunSeconds(1.5);
 
@@ -334,8 +375,8 @@ public sealed class PhysicsTests
         switch (change)
         {
             case WorldChange.MakeStatic: Assert.True(actor.GetComponent<RigidBody>()!.IsStatic); break;
-            case WorldChange.EnableJoint: Assert.True(hinge.Active); break;
-            case WorldChange.DisableJoint: Assert.False(hinge.Active); break;
+            case WorldChange.EnableJoint: Assert.True(hinge.Enabled); break;
+            case WorldChange.DisableJoint: Assert.False(hinge.Enabled); break;
             case WorldChange.Spawn: Assert.Single(pool.GetComponent<SpawnPool>()!.HandedOutInstances); break;
             case WorldChange.HideOther: Assert.False(bystander.ActiveSelf); break;
             case WorldChange.DestroySelf: Assert.True(actor.Destroyed); break;
@@ -439,7 +480,8 @@ public sealed class PhysicsTests
         Assert.Equal(JointLimitState.LowerLimit, arm.LimitState);
         Assert.Equal(JointLimitState.UpperLimit, twinArm.LimitState);
         Assert.Equal(-arm.JointAngle, twinArm.JointAngle, 0.5f);
-        Assert.Equal(new JointLimits(-40, 25), twinArm.LimitsValue);
+        Assert.Equal(new JointLimits(-25, 40), twinArm.Limits);
+        Assert.Equal(new JointLimits(-40, 25), twinArm.WorldLimits);
         var pivot = plain.Find("Arm")!.Transform.TransformPoint(new Vector2(-1, 0));
         var twinPivot = twin.Find("Arm")!.Transform.TransformPoint(new Vector2(-1, 0));
         Assert.Equal(new Vector2(12, 4), pivot, new Vector2Tolerance(0.02f));
@@ -515,9 +557,9 @@ public sealed class ChangeOnContact : Behaviour
         Done = true;
         switch (Change)
         {
-            case WorldChange.MakeStatic: GameObject.GetComponent<RigidBody>()!.Kind = BodyKind.Static; break;
-            case WorldChange.EnableJoint: GameObject.GetComponent<HingeJoint>()!.Active = true; break;
-            case WorldChange.DisableJoint: GameObject.GetComponent<HingeJoint>()!.Active = false; break;
+            case WorldChange.MakeStatic: GameObject.GetComponent<RigidBody>()!.Type = BodyKind.Static; break;
+            case WorldChange.EnableJoint: GameObject.GetComponent<HingeJoint>()!.Enabled = true; break;
+            case WorldChange.DisableJoint: GameObject.GetComponent<HingeJoint>()!.Enabled = false; break;
             case WorldChange.Spawn: SpawnPool.Of(Scene)!.Spawn("Pebble", new Vector3(-2, 3, 0)); break;
             case WorldChange.HideOther: Other!.SetActive(false); break;
             case WorldChange.DestroySelf: Scene.Destroy(GameObject); break;

@@ -29,7 +29,7 @@ public sealed class LoaderTests(VehicleFixture.Shared shared) : IClassFixture<Ve
     }
 
     private static (float shovel, float arm) Motors(LevelRig rig)
-        => (rig.LoaderScript.myHingeJoint_shovel!.MotorValue.MotorSpeed, rig.LoaderScript.myHingeJoint_arm!.MotorValue.MotorSpeed);
+        => (rig.LoaderScript.myHingeJoint_shovel!.Motor.MotorSpeed, rig.LoaderScript.myHingeJoint_arm!.Motor.MotorSpeed);
 
     [Theory]
     // right stick, facing -> shovel and arm speeds written (in units of their stick speeds)
@@ -61,10 +61,10 @@ public sealed class LoaderTests(VehicleFixture.Shared shared) : IClassFixture<Ve
         rig.Sticks(Vector2.Zero, new Vector2(-1, 0));
         Assert.True(rig.StepUntil(() => hinge.LimitState == JointLimitState.LowerLimit, 3) >= 0);
         rig.Host.Step();
-        Assert.Equal(0, hinge.MotorValue.MotorSpeed);
+        Assert.Equal(0, hinge.Motor.MotorSpeed);
         rig.Sticks(Vector2.Zero, new Vector2(1, 0));
         rig.Host.Step();
-        Assert.Equal(ShovelSpeed, hinge.MotorValue.MotorSpeed);
+        Assert.Equal(ShovelSpeed, hinge.Motor.MotorSpeed);
     }
 
     [Theory]
@@ -79,11 +79,11 @@ public sealed class LoaderTests(VehicleFixture.Shared shared) : IClassFixture<Ve
         rig.Sticks(Vector2.Zero, new Vector2(0, -1));
         Assert.True(rig.StepUntil(() => hinge.LimitState == limit, 3) >= 0);
         rig.Seconds(0.5);
-        Assert.Equal(held, hinge.MotorValue.MotorSpeed);
+        Assert.Equal(held, hinge.Motor.MotorSpeed);
         Assert.True(hydraulics.IsPlaying);
         rig.Sticks(Vector2.Zero, Vector2.Zero);
         rig.Host.Step();
-        Assert.Equal(0, hinge.MotorValue.MotorSpeed);
+        Assert.Equal(0, hinge.Motor.MotorSpeed);
         Assert.False(hydraulics.IsPlaying);
     }
 

@@ -53,12 +53,12 @@ public sealed class StickAndMotorTests
         ToolMotor.Drive(joint, ref stored, asked);
         if (written is { } w)
         {
-            Assert.Equal(new JointMotor(w, 25), joint.MotorValue);
+            Assert.Equal(new JointMotor(w, 25), joint.Motor);
             Assert.Equal(new JointMotor(w, 25), stored);
         }
         else
         {
-            Assert.Equal(new JointMotor(current, 40), joint.MotorValue);
+            Assert.Equal(new JointMotor(current, 40), joint.Motor);
             Assert.Equal(new JointMotor(99, 25), stored);
         }
     }
@@ -73,7 +73,7 @@ public sealed class StickAndMotorTests
         var joint = Hinge(host, current);
         var stored = new JointMotor(5, 25);
         ToolMotor.Stop(joint, ref stored);
-        Assert.Equal(writes ? new JointMotor(0, 25) : new JointMotor(0, 40), joint.MotorValue);
+        Assert.Equal(writes ? new JointMotor(0, 25) : new JointMotor(0, 40), joint.Motor);
         Assert.Equal(writes ? new JointMotor(0, 25) : new JointMotor(5, 25), stored);
     }
 
@@ -85,7 +85,7 @@ public sealed class StickAndMotorTests
         var stored = new JointMotor(25, 25);
         ToolMotor.Set(joint, ref stored, 25);
         ToolMotor.Set(joint, ref stored, -25);
-        Assert.Equal(new JointMotor(-25, 25), joint.MotorValue);
+        Assert.Equal(new JointMotor(-25, 25), joint.Motor);
     }
 
     [Theory]
@@ -98,8 +98,8 @@ public sealed class StickAndMotorTests
     {
         var host = EngineRig.Host("physics");
         var joint = Hinge(host, pushTowards);
-        joint.UseLimitsValue = true;
-        joint.LimitsValue = new JointLimits(-20, 20);
+        joint.UseLimits = true;
+        joint.Limits = new JointLimits(-20, 20);
         host.RunSeconds(1.5);
         Assert.Equal(refused, ToolMotor.Refused(joint, asked));
     }
