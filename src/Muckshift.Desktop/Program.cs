@@ -38,6 +38,7 @@ public static class Program
             Console.Out.Write(LaunchOptions.Usage);
             return ExitOk;
         }
+        if (options.Check) return ContentCheck.Main(Engine.DefaultContentRoot(), Console.Out);
         if (options.Headless) return Launch.RunHeadless(options);
 
         // Without a display raylib's InitWindow takes the whole process down with a segfault.
@@ -70,7 +71,7 @@ public static class Program
             // A replay plays with a store of its own, as in the headless run: the player's progress neither decides its
             // outcome nor is changed by it.
             var settings = replay is not null ? ReplaySession.FreshSettings(replay)
-                : SettingsStore.Open(options.DataDir ?? SettingsStore.DefaultDataDir(), Console.Error);
+                : Launch.OpenPlayerSettings(options, Console.Error);
             return RunWindow(options, settings, replay, recording);
         }
         finally

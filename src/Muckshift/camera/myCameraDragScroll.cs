@@ -24,11 +24,14 @@ public sealed class myCameraDragScroll : Behaviour
     /// <summary>Level units of camera travel per full screen height dragged.</summary>
     public float dragFactorY = 8f;
 
+    private myCameraChase? _chase;
+
     protected internal override void Created()
     {
         myGameController ??= Scene.FindAny("GameController");
         myDeselectorScript = myGameController?.GetComponent<myDeselector>();
         myGameFunctionsScript = myGameController?.GetComponent<myGameFunctions>();
+        _chase = GameObject.GetComponent<myCameraChase>();
     }
 
     protected internal override void PhysicsStep()
@@ -47,7 +50,8 @@ public sealed class myCameraDragScroll : Behaviour
             distanceDragged = new Vector3(pointer.Viewport, 0) - mouseDownAt;
             var cam = Transform.Position;
             newPosition = new Vector3(cam.X - distanceDragged.X * dragFactorX, cam.Y - distanceDragged.Y * dragFactorY, cam.Z);
-            Transform.Position = newPosition;
+            // Held at the level's edge: dragging on past it leaves the view where it is.
+            Transform.Position = _chase?.Limit(newPosition) ?? newPosition;
             mouseDownAt += distanceDragged;
         }
 

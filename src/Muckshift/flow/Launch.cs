@@ -44,6 +44,17 @@ public static class Launch
         return true;
     }
 
+    /// <summary>
+    /// The player's own store: progress in it only rises when saves merge, and a second copy of the game on the
+    /// same folder says so at start.
+    /// </summary>
+    public static SettingsStore OpenPlayerSettings(LaunchOptions options, TextWriter log)
+    {
+        var store = SettingsStore.Open(options.DataDir ?? SettingsStore.DefaultDataDir(), log, SettingsKeys.OnlyRises);
+        store.ClaimFolder();
+        return store;
+    }
+
     /// <summary>The whole --headless run: no window, no audio device, one physics step per frame.</summary>
     public static int RunHeadless(LaunchOptions options)
     {
@@ -54,7 +65,7 @@ public static class Launch
         }
         if (options.Replay is { } replayPath) return RunReplayHeadless(options, replayPath);
         SettingsStore settings;
-        try { settings = SettingsStore.Open(options.DataDir ?? SettingsStore.DefaultDataDir(), Console.Error); }
+        try { settings = OpenPlayerSettings(options, Console.Error); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"muckshift: cannot use the data folder: {e.Message}");

@@ -43,4 +43,13 @@ public static class SettingsKeys
 
     /// <summary>Level status values stored under a level key.</summary>
     public const int Locked = 0, Open = 1, Completed = 2;
+
+    /// <summary>
+    /// Progress that a save never takes back: level keys ("WorldA1_Level05"), world keys ("WorldA1") and the
+    /// bonus unlock. When two copies of the game save, the higher value of each wins.
+    /// </summary>
+    public static bool OnlyRises(string key) =>
+        key == Bonus
+        || (key.Length is 7 or 15 && key.StartsWith("World", StringComparison.Ordinal) && char.IsAsciiLetterUpper(key[5]) && char.IsAsciiDigit(key[6])
+            && (key.Length == 7 || (key.AsSpan(7, 6).SequenceEqual("_Level") && char.IsAsciiDigit(key[13]) && char.IsAsciiDigit(key[14]))));
 }

@@ -40,6 +40,8 @@ public sealed class LaunchOptions
     /// <summary>Named debug state the scene is put into after it starts.</summary>
     public string? State { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Check every shipped scene, prefab and template, print each fault and exit.</summary>
+    public bool Check { get; private set; }
 
     public static string Usage { get; } =
         """
@@ -57,6 +59,8 @@ public sealed class LaunchOptions
           --record FILE       record the input into FILE
           --replay FILE       play back the input recorded in FILE
           --state NAME        debug: put the scene into state NAME once it has started
+          --check             check every scene, prefab and template; print one line per fault;
+                              exit 0 when there is none, 1 otherwise
           -h, --help          show this help and exit
         """;
 
@@ -77,6 +81,7 @@ public sealed class LaunchOptions
         ["--replay"] = Kind.Text,
         ["--state"] = Kind.Text,
         ["--help"] = Kind.Flag,
+        ["--check"] = Kind.Flag,
     };
 
     /// <exception cref="LaunchOptionsException">The command line is not valid.</exception>
@@ -115,6 +120,7 @@ public sealed class LaunchOptions
                     case "--mute": result.Mute = true; break;
                     case "--headless": result.Headless = true; break;
                     case "--help": result.Help = true; break;
+                    case "--check": result.Check = true; break;
                 }
                 continue;
             }

@@ -12,6 +12,9 @@ namespace Muckshift.Platform;
 /// Values change in memory at once and reach the disk only on <see cref="Save"/>.
 /// The file is replaced atomically and the previous good copy is kept as a backup, so a crash or
 /// power cut mid-save never costs more than the last save; a damaged file is moved aside, never deleted.
+/// A save merges with what is on disk: keys this store did not change since it last read the file take the
+/// file's value, so a second copy of the game on the same folder keeps the first one's progress, and keys
+/// named by <c>risesOnly</c> never go down (a completed level stays completed whoever saved last).
 /// </summary>
 public sealed class SettingsStore
 {
@@ -21,15 +24,23 @@ public sealed class SettingsStore
     private readonly object _gate = new();
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    /// <summary>Keys written or deleted since the file was last read or written.</summary>
+    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly TextWriter _warnings;
+    private readonly Func<string, bool> _risesOnly;
+    private FileStream? _claim;
     private bool _lastSaveFailed;
     private int _saveCount;
 
-    private SettingsStore(string? filePath, TextWriter warnings)
+    private SettingsStore(string? filePath, TextWriter warnings, Func<string, bool>? risesOnly)
     {
         FilePath = filePath;
         _warnings = warnings;
+        _risesOnly = risesOnly ?? (_ => false);
     }
+
+    /// <summary>Longest wait for another copy's save to finish before this one gives up, milliseconds.</summary>
+    private const int SaveLockWaitMs = 5000;
 
     /// <summary>Full path of settings.json, or null for an in-memory store.</summary>
     public string? FilePath { get; }
@@ -45,17 +56,22 @@ public sealed class SettingsStore
 
     private string BackupPath => FilePath + ".bak";
     private string TempPath => FilePath + ".tmp";
+    /// <summary>Held while a save reads, merges and replaces the file, so two copies never interleave their saves.</summary>
+    private string SaveLockPath => FilePath + ".lock";
+    /// <summary>Held by the copy of the game that runs on this folder, for as long as it runs.</summary>
+    private string ClaimPath => Path.Combine(Path.GetDirectoryName(FilePath!)!, "running.lock");
 
     /// <summary>
     /// Loads the store kept in <paramref name="dataDir"/>, creating the folder if needed. Never throws for
     /// a missing, damaged or unreadable file: problems are written as one line each to <paramref name="warnings"/>.
+    /// <paramref name="risesOnly"/> names the int keys whose value a save never lowers.
     /// </summary>
-    public static SettingsStore Open(string dataDir, TextWriter warnings)
+    public static SettingsStore Open(string dataDir, TextWriter warnings, Func<string, bool>? risesOnly = null)
     {
         ArgumentNullException.ThrowIfNull(dataDir);
         ArgumentNullException.ThrowIfNull(warnings);
         var dir = Path.GetFullPath(dataDir);
-        var store = new SettingsStore(Path.Combine(dir, FileName), warnings);
+        var store = new SettingsStore(Path.Combine(dir, FileName), warnings, risesOnly);
         try
         {
             Directory.CreateDirectory(dir);
@@ -70,7 +86,35 @@ public sealed class SettingsStore
     }
 
     /// <summary>A store that never touches the disk; <see cref="Save"/> only counts.</summary>
-    public static SettingsStore InMemory() => new(null, TextWriter.Null);
+    public static SettingsStore InMemory() => new(null, TextWriter.Null, null);
+
+    /// <summary>
+    /// Marks the folder as in use by this copy of the game for as long as the process runs. False, with a warning,
+    /// when another copy already holds it: both go on, and their saves merge, but the player should know.
+    /// </summary>
+    public bool ClaimFolder()
+    {
+        if (FilePath is null) return true;
+        lock (_gate)
+        {
+            if (_claim is not null) return true;
+            try
+            {
+                _claim = new FileStream(ClaimPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                return true;
+            }
+            catch (IOException) when (File.Exists(ClaimPath))
+            {
+                Warn($"another copy of the game is running on {Path.GetDirectoryName(FilePath)}; progress from both is kept, but options changed in one may be replaced by the other");
+                return false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Warn($"settings folder {Path.GetDirectoryName(FilePath)} cannot be written ({e.Message}); progress will not be saved");
+                return false;
+            }
+        }
+    }
 
     /// <summary>Where the game keeps its settings on this operating system.</summary>
     public static string DefaultDataDir()
@@ -102,10 +146,14 @@ public sealed class SettingsStore
         }
     }
 
-    public int GetInt(string key, int fallback = 0)
+    /// <summary>
+    /// The int under <paramref name="key"/>: 0 when the key is absent, null when it holds a value that is not a whole
+    /// number (text, say, written by hand). Readers treat null as "some other value", never as 0.
+    /// </summary>
+    public int? GetInt(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) return _ints.TryGetValue(key, out var v) ? v : fallback;
+        lock (_gate) return _ints.TryGetValue(key, out var v) ? v : _strings.ContainsKey(key) ? null : 0;
     }
 
     public string GetString(string key, string fallback = "")
@@ -122,6 +170,7 @@ public sealed class SettingsStore
         {
             _strings.Remove(key);
             _ints[key] = value;
+            _dirty.Add(key);
         }
     }
 
@@ -134,6 +183,7 @@ public sealed class SettingsStore
         {
             _ints.Remove(key);
             _strings[key] = value;
+            _dirty.Add(key);
         }
     }
 
@@ -150,6 +200,7 @@ public sealed class SettingsStore
         {
             _ints.Remove(key);
             _strings.Remove(key);
+            _dirty.Add(key);
         }
     }
 
@@ -165,13 +216,17 @@ public sealed class SettingsStore
             if (FilePath is null) return;
             try
             {
-                WriteAtomically(Serialize());
+                using (TakeSaveLock())
+                {
+                    WriteAtomically();
+                    _dirty.Clear();
+                }
                 if (_lastSaveFailed) Warn($"settings saved to {FilePath} again");
                 _lastSaveFailed = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                TryDelete(TempPath);
+                TryDeleteFile(TempPath);
                 if (!_lastSaveFailed)
                     Warn($"could not save settings to {FilePath} ({e.Message}); changes are kept for this session only until a save succeeds");
                 _lastSaveFailed = true;
@@ -179,21 +234,48 @@ public sealed class SettingsStore
         }
     }
 
-    // Order of steps: new data goes to .tmp and is flushed; the current file, if sound, is copied to .bak
-    // through its own temp file and a rename; only then is .tmp renamed over the main file. Each rename is
-    // atomic, so settings.json itself is always present and whole, and .bak is always a whole older copy.
-    private void WriteAtomically(byte[] data)
+    /// <summary>
+    /// Waits for another copy's save to end. The lock is the operating system's, so a copy killed mid-save
+    /// releases it with its death.
+    /// </summary>
+    private FileStream TakeSaveLock()
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                return new FileStream(SaveLockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (waited.ElapsedMilliseconds < SaveLockWaitMs && File.Exists(SaveLockPath))
+            {
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    // Order of steps: the file on disk is read and merged into memory; the result goes to .tmp and is flushed;
+    // the current file, if sound, is copied to .bak through its own temp file and a rename; only then is .tmp
+    // renamed over the main file. Each rename is atomic, so settings.json itself is always present and whole,
+    // and .bak is always a whole older copy.
+    private void WriteAtomically()
     {
         var main = FilePath!;
-        WriteFlushed(TempPath, data);
+        var current = File.Exists(main) ? TryReadBytes(main) : null;
+        var sound = false;
+        if (current is not null && TryParse(current, out var ints, out var strings, out _))
+        {
+            sound = true;
+            Merge(ints, strings);
+        }
+        WriteFlushed(TempPath, Serialize());
 
         if (File.Exists(main))
         {
-            var current = TryReadBytes(main);
-            if (current is not null && TryParse(current, out _, out _, out _))
+            if (sound)
             {
                 var bakTemp = BackupPath + ".tmp";
-                WriteFlushed(bakTemp, current);
+                WriteFlushed(bakTemp, current!);
                 File.Move(bakTemp, BackupPath, overwrite: true);
             }
             else if (!MoveAside(main, out var aside, out var why))
@@ -210,11 +292,55 @@ public sealed class SettingsStore
         File.Move(TempPath, main, overwrite: true);
     }
 
+    /// <summary>
+    /// Brings what another copy saved into memory: a key this store changed keeps its own value, any other key
+    /// takes the file's; a key that only rises keeps the larger of the two whole numbers either way.
+    /// </summary>
+    private void Merge(Dictionary<string, int> diskInts, Dictionary<string, string> diskStrings)
+    {
+        foreach (var (k, theirs) in diskInts)
+        {
+            if (_ints.TryGetValue(k, out var ours))
+            {
+                if (_risesOnly(k)) _ints[k] = Math.Max(ours, theirs);
+                else if (!_dirty.Contains(k)) _ints[k] = theirs;
+            }
+            else if (!_dirty.Contains(k))
+            {
+                _strings.Remove(k);
+                _ints[k] = theirs;
+            }
+        }
+        foreach (var (k, theirs) in diskStrings)
+        {
+            if (_dirty.Contains(k)) continue;
+            _ints.Remove(k);
+            _strings[k] = theirs;
+        }
+    }
+
+    /// <summary>
+    /// Creates the file anew, never through whatever already has its name: a link planted there is removed,
+    /// not followed, and its target is left alone.
+    /// </summary>
     private static void WriteFlushed(string path, byte[] data)
     {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        fs.Write(data);
-        fs.Flush(flushToDisk: true);
+        FileStream fs;
+        try
+        {
+            fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException) when (Path.Exists(path) || new FileInfo(path).LinkTarget is not null)
+        {
+            // Left by a save that was cut short, or planted: delete the name itself and try once more.
+            File.Delete(path);
+            fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        using (fs)
+        {
+            fs.Write(data);
+            fs.Flush(flushToDisk: true);
+        }
     }
 
     private byte[] Serialize()
@@ -239,6 +365,24 @@ public sealed class SettingsStore
     private void Load()
     {
         var main = FilePath!;
+        if (Directory.Exists(main))
+        {
+            Warn($"settings file {main} is a folder, not a file; started with empty settings, and nothing can be saved until it is moved away");
+            return;
+        }
+        try
+        {
+            _ = File.GetAttributes(main);
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException || (e is IOException && e is not FileNotFoundException and not DirectoryNotFoundException))
+        {
+            // The folder itself cannot be looked into, so whether settings exist cannot be told.
+            Warn($"settings folder {Path.GetDirectoryName(main)} cannot be read ({e.Message}); started with empty settings");
+            return;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+        }
         if (!File.Exists(main))
         {
             if (!File.Exists(BackupPath)) return; // first run
@@ -347,7 +491,7 @@ public sealed class SettingsStore
         }
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(WithoutByteOrderMark(bytes));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { why = $"expected a JSON object, found {Describe(root.ValueKind)}"; return false; }
 
@@ -362,9 +506,9 @@ public sealed class SettingsStore
                 foreach (var p in intsEl.EnumerateObject())
                 {
                     if (!seen.Add(p.Name)) { why = $"key \"{p.Name}\" appears twice"; return false; }
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var i))
-                    { why = $"int \"{p.Name}\" is {Describe(p.Value.ValueKind)}, not a 32-bit whole number"; return false; }
-                    ints[p.Name] = i;
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) ints[p.Name] = i;
+                    else if (AsText(p.Value) is { } text) strings[p.Name] = text;
+                    else { why = $"int \"{p.Name}\" is {Describe(p.Value.ValueKind)}"; return false; }
                 }
             }
             if (root.TryGetProperty("strings", out var stringsEl))
@@ -373,8 +517,8 @@ public sealed class SettingsStore
                 foreach (var p in stringsEl.EnumerateObject())
                 {
                     if (!seen.Add(p.Name)) { why = $"key \"{p.Name}\" appears twice"; return false; }
-                    if (p.Value.ValueKind != JsonValueKind.String) { why = $"string \"{p.Name}\" is {Describe(p.Value.ValueKind)}"; return false; }
-                    strings[p.Name] = p.Value.GetString()!;
+                    if (AsText(p.Value) is not { } text) { why = $"string \"{p.Name}\" is {Describe(p.Value.ValueKind)}"; return false; }
+                    strings[p.Name] = text;
                 }
             }
             return true;
@@ -384,13 +528,35 @@ public sealed class SettingsStore
             why = $"bad JSON: {e.Message}";
             return false;
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or DecoderFallbackException)
         {
             // Text escapes that do not form valid UTF-16, such as a lone surrogate.
             why = $"bad text: {e.Message}";
             return false;
         }
     }
+
+    /// <summary>
+    /// A single value edited by hand into the wrong kind (text where a whole number belongs, 1.5, true) is kept
+    /// as its text: readers see "some other value" and the rest of the file is not lost over it.
+    /// </summary>
+    private static string? AsText(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => value.GetString(),
+        JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False or JsonValueKind.Null => value.GetRawText(),
+        _ => null,
+    };
+
+    /// <summary>Editors on some systems start a saved file with a byte-order mark; the text after it is what counts.</summary>
+    private static byte[] WithoutByteOrderMark(byte[] bytes)
+    {
+        if (bytes.AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF })) return bytes[3..];
+        if (bytes.AsSpan().StartsWith(new byte[] { 0xFF, 0xFE })) return Encoding.UTF8.GetBytes(StrictText(Encoding.Unicode).GetString(bytes, 2, bytes.Length - 2));
+        if (bytes.AsSpan().StartsWith(new byte[] { 0xFE, 0xFF })) return Encoding.UTF8.GetBytes(StrictText(Encoding.BigEndianUnicode).GetString(bytes, 2, bytes.Length - 2));
+        return bytes;
+    }
+
+    private static Encoding StrictText(Encoding e) => Encoding.GetEncoding(e.CodePage, EncoderFallback.ExceptionFallback, DecoderFallback.ExceptionFallback);
 
     private static string Describe(JsonValueKind kind) => kind switch
     {
@@ -418,7 +584,7 @@ public sealed class SettingsStore
         }
     }
 
-    private static void TryDelete(string path)
+    private static void TryDeleteFile(string path)
     {
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

@@ -37,6 +37,22 @@ public sealed class GlobalAudioTests : IDisposable
         Assert.Equal(mfx ?? 1, store.GetInt(SettingsKeys.AudioMfx));
     }
 
+    [Theory]
+    [InlineData("abc", "abc")]
+    [InlineData("0", "1")]
+    [InlineData("", "")]
+    public void A_switch_stored_as_text_leaves_its_sound_on_and_the_music_not_started(string sfx, string mfx)
+    {
+        var store = SettingsStore.InMemory();
+        store.SetString(SettingsKeys.AudioSfx, sfx);
+        store.SetString(SettingsKeys.AudioMfx, mfx);
+        var (_, audio, _) = Start(store);
+        Assert.True(audio.wantAudio);
+        Assert.True(audio.wantMusic);
+        Assert.False(audio.Source(0)!.IsPlaying);
+        Assert.Equal(sfx, store.GetString(SettingsKeys.AudioSfx));
+    }
+
     [Fact]
     public void The_shared_sources_are_in_place_and_audible()
     {

@@ -43,7 +43,7 @@ public sealed class LevelSelectTests : IClassFixture<LevelSelectTests.Levels>
         }
     }
 
-    public static TheoryData<int, bool, bool, bool> Statuses => new()
+    public static TheoryData<object, bool, bool, bool> Statuses => new()
     {
         // stored status → lock shown, badge shown, press opens the level
         { 0, true, false, false },
@@ -51,14 +51,18 @@ public sealed class LevelSelectTests : IClassFixture<LevelSelectTests.Levels>
         { 2, false, true, true },
         { 3, true, false, true },
         { -1, true, false, true },
+        // text is some other value, not 0: the lock shows and the level still opens
+        { "abc", true, false, true },
+        { "", true, false, true },
     };
 
     [Theory]
     [MemberData(nameof(Statuses))]
-    public void A_level_button_looks_and_answers_by_the_stored_status(int status, bool locked, bool badge, bool opens)
+    public void A_level_button_looks_and_answers_by_the_stored_status(object status, bool locked, bool badge, bool opens)
     {
         var store = SettingsStore.InMemory();
-        store.SetInt("WorldB2_Level07", status);
+        if (status is int number) store.SetInt("WorldB2_Level07", number);
+        else store.SetString("WorldB2_Level07", (string)status);
         var host = Open("WorldB2", store, _fx);
         var button = host.Get("Level07");
         Assert.Equal((locked, badge), (Locked(button), Badged(button)));
@@ -68,7 +72,7 @@ public sealed class LevelSelectTests : IClassFixture<LevelSelectTests.Levels>
         Assert.Equal(opens ? "WorldB2_Level07" : "WorldB2", host.Engine.SceneName);
         Assert.Equal(opens ? "WorldB2_Level07" : "", store.GetString(SettingsKeys.CurrentLevel));
         Assert.Equal(opens ? 1f : 0f, host.Engine.TimeScale);
-        Assert.Equal(status, store.GetInt("WorldB2_Level07"));
+        Assert.Equal(status as int?, store.GetInt("WorldB2_Level07"));
     }
 
     [Fact]

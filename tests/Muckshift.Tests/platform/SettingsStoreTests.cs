@@ -87,7 +87,7 @@ public sealed class SettingsStoreTests : IDisposable
             if (intFirst)
             {
                 Assert.Equal("five", store.GetString("k"));
-                Assert.Equal(-1, store.GetInt("k", -1));
+                Assert.Null(store.GetInt("k"));
             }
             else
             {
@@ -174,11 +174,9 @@ public sealed class SettingsStoreTests : IDisposable
             ("empty", ""),
             ("whitespace only", "  \n\t "),
             ("truncated", "{\"version\":1,\"ints\":{\"best\":"),
-            ("int holds a string", "{\"version\":1,\"ints\":{\"best\":\"seven\"},\"strings\":{}}"),
-            ("string holds a number", "{\"version\":1,\"ints\":{},\"strings\":{\"name\":3}}"),
-            ("int too big", "{\"version\":1,\"ints\":{\"best\":4294967296},\"strings\":{}}"),
-            ("fractional int", "{\"version\":1,\"ints\":{\"best\":1.5},\"strings\":{}}"),
             ("ints is an array", "{\"version\":1,\"ints\":[1,2],\"strings\":{}}"),
+            ("an int that is an object", "{\"version\":1,\"ints\":{\"best\":{}},\"strings\":{}}"),
+            ("a string that is an array", "{\"version\":1,\"ints\":{},\"strings\":{\"name\":[]}}"),
             ("version as text", "{\"version\":\"1\",\"ints\":{},\"strings\":{}}"),
             ("no version", "{\"ints\":{},\"strings\":{}}"),
             ("future version", "{\"version\":2,\"ints\":{},\"strings\":{}}"),
@@ -224,6 +222,180 @@ public sealed class SettingsStoreTests : IDisposable
             Assert.Empty(s.Keys);
         }
         _ = caseName; // names the row in the test list
+    }
+
+    [Theory]
+    [InlineData("\"seven\"", "seven")]
+    [InlineData("1.5", "1.5")]
+    [InlineData("4294967296", "4294967296")]
+    [InlineData("true", "true")]
+    [InlineData("null", "null")]
+    public void A_value_of_the_wrong_kind_is_kept_as_text_and_the_rest_of_the_file_read(string json, string text)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(MainFile, $"{{\"version\":1,\"ints\":{{\"audioSFX\":{json},\"best\":7}},\"strings\":{{\"name\":\"Ada\",\"count\":{json}}}}}");
+
+        var s = Open();
+        Assert.Empty(WarningLines);
+        Assert.Empty(CorruptCopies);
+        Assert.Equal(7, s.GetInt("best"));
+        Assert.Equal("Ada", s.GetString("name"));
+        Assert.Null(s.GetInt("audioSFX"));
+        Assert.Equal(text, s.GetString("audioSFX"));
+        Assert.Equal(text, s.GetString("count"));
+
+        s.Save();
+        Assert.Equal(text, Open().GetString("audioSFX"));
+    }
+
+    [Fact]
+    public void An_int_read_from_a_key_that_holds_text_is_no_number_and_a_missing_one_is_zero()
+    {
+        var s = SettingsStore.InMemory();
+        s.SetString("switch", "abc");
+        Assert.Null(s.GetInt("switch"));
+        Assert.Equal(0, s.GetInt("absent"));
+    }
+
+    public static TheoryData<string, byte[]> ByteOrderMarks => new()
+    {
+        { "UTF-8", new System.Text.UTF8Encoding(true).GetPreamble() },
+        { "UTF-16 little-endian", System.Text.Encoding.Unicode.GetPreamble() },
+        { "UTF-16 big-endian", System.Text.Encoding.BigEndianUnicode.GetPreamble() },
+    };
+
+    [Theory]
+    [MemberData(nameof(ByteOrderMarks))]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read(string encoding, byte[] mark)
+    {
+        Directory.CreateDirectory(_dir);
+        var json = "{\"version\":1,\"ints\":{\"WorldA1_Level01\":2},\"strings\":{\"name\":\"Zoë\"}}";
+        var body = encoding == "UTF-8" ? System.Text.Encoding.UTF8.GetBytes(json)
+            : encoding.EndsWith("little-endian") ? System.Text.Encoding.Unicode.GetBytes(json)
+            : System.Text.Encoding.BigEndianUnicode.GetBytes(json);
+        File.WriteAllBytes(MainFile, [.. mark, .. body]);
+
+        var s = Open();
+
+        Assert.Empty(WarningLines);
+        Assert.Equal(2, s.GetInt("WorldA1_Level01"));
+        Assert.Equal("Zoë", s.GetString("name"));
+    }
+
+    [Theory]
+    [InlineData("settings.json.tmp")]
+    [InlineData("settings.json.bak.tmp")]
+    public void A_link_planted_at_a_temp_name_is_replaced_and_its_target_left_alone(string name)
+    {
+        var s = Open();
+        s.SetInt("best", 1);
+        s.Save();
+        var target = Path.Combine(_dir, "victim.txt");
+        File.WriteAllText(target, "precious");
+        File.CreateSymbolicLink(Path.Combine(_dir, name), target);
+        var dangling = Path.Combine(_dir, "nowhere");
+        File.CreateSymbolicLink(Path.Combine(_dir, name == "settings.json.tmp" ? "settings.json.bak.tmp" : "settings.json.tmp"), dangling);
+
+        s.SetInt("best", 2);
+        s.Save();
+
+        Assert.Empty(WarningLines);
+        Assert.Equal("precious", File.ReadAllText(target));
+        Assert.False(File.Exists(dangling));
+        Assert.Equal(2, Open().GetInt("best"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_settings_file_that_is_a_folder_is_reported_at_start()
+    {
+        Directory.CreateDirectory(MainFile);
+        File.WriteAllText(Path.Combine(MainFile, "inside"), "kept");
+
+        var s = Open();
+
+        var warning = Assert.Single(WarningLines);
+        Assert.Contains(MainFile, warning);
+        Assert.Contains("folder", warning);
+        s.SetInt("best", 1);
+        s.Save();
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(MainFile, "inside")));
+    }
+
+    [ChmodTakesEffectFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void An_unreadable_data_folder_is_reported_at_start()
+    {
+        WriteSoundFiles();
+        File.SetUnixFileMode(_dir, UnixFileMode.None);
+
+        Open();
+
+        var warning = Assert.Single(WarningLines);
+        Assert.Contains(_dir, warning);
+        Assert.Contains("cannot be read", warning);
+    }
+
+    [Fact]
+    public void A_save_merges_what_another_copy_saved_meanwhile()
+    {
+        var first = SettingsStore.Open(_dir, _warnings, key => key.StartsWith("Level", StringComparison.Ordinal));
+        var second = SettingsStore.Open(_dir, _warnings, key => key.StartsWith("Level", StringComparison.Ordinal));
+
+        first.SetInt("Level01", 2);
+        first.SetInt("Level02", 1);
+        first.SetInt("music", 0);
+        first.Save();
+        second.SetInt("Level02", 2);
+        second.SetInt("Level03", 1);
+        second.Save();
+        // The first copy knows nothing of level 2's completion and writes it open again; the save keeps it completed.
+        first.SetInt("Level02", 1);
+        first.SetString("current", "Level02");
+        first.Save();
+
+        var again = Open();
+        Assert.Equal((2, 2, 1), (again.GetInt("Level01"), again.GetInt("Level02"), again.GetInt("Level03")));
+        Assert.Equal(0, again.GetInt("music"));
+        Assert.Equal("Level02", again.GetString("current"));
+        // After its save a copy sees the other's progress too.
+        Assert.Equal(1, first.GetInt("Level03"));
+        Assert.Empty(WarningLines);
+    }
+
+    public static TheoryData<bool, int, int, int> Conflicts => new()
+    {
+        // key only rises, this copy's value, the other copy's, what both saves leave
+        { true, 1, 2, 2 },
+        { true, 2, 1, 2 },
+        { false, 1, 2, 1 },
+        { false, 0, 1, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Conflicts))]
+    public void When_both_copies_wrote_one_key_the_later_save_wins_unless_the_key_only_rises(bool rises, int mine, int theirs, int expected)
+    {
+        var mineStore = SettingsStore.Open(_dir, _warnings, _ => rises);
+        var theirStore = SettingsStore.Open(_dir, _warnings, _ => rises);
+        theirStore.SetInt("k", theirs);
+        theirStore.Save();
+        mineStore.SetInt("k", mine);
+        mineStore.Save();
+        Assert.Equal(expected, Open().GetInt("k"));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_folder_is_told_another_is_running()
+    {
+        var first = Open();
+        var second = Open();
+        Assert.True(first.ClaimFolder());
+        Assert.Empty(WarningLines);
+        Assert.False(second.ClaimFolder());
+        var warning = Assert.Single(WarningLines);
+        Assert.Contains("another copy of the game is running", warning);
+        Assert.Contains(_dir, warning);
     }
 
     [Fact]
