@@ -40,6 +40,15 @@ public sealed class LaunchOptions
     /// <summary>Named debug state the scene is put into after it starts.</summary>
     public string? State { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    /// <summary>Let the window and sound libraries print their own start-up lines.</summary>
+    public bool Verbose { get; private set; }
+
+    /// <summary>The game's version, as the build stamps it.</summary>
+    public static string GameVersion { get; } =
+        typeof(LaunchOptions).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion.Split('+')[0]
+        ?? "unknown";
 
     public static string Usage { get; } =
         """
@@ -57,7 +66,10 @@ public sealed class LaunchOptions
           --record FILE       record the input into FILE
           --replay FILE       play back the input recorded in FILE
           --state NAME        debug: put the scene into state NAME once it has started
+          --verbose           let the window and sound libraries print their own messages
+          --version           print the game's version and exit
           -h, --help          show this help and exit
+
         """;
 
     private enum Kind { Flag, Text, Screen, Seconds, Frames }
@@ -77,6 +89,8 @@ public sealed class LaunchOptions
         ["--replay"] = Kind.Text,
         ["--state"] = Kind.Text,
         ["--help"] = Kind.Flag,
+        ["--version"] = Kind.Flag,
+        ["--verbose"] = Kind.Flag,
     };
 
     /// <exception cref="LaunchOptionsException">The command line is not valid.</exception>
@@ -115,6 +129,8 @@ public sealed class LaunchOptions
                     case "--mute": result.Mute = true; break;
                     case "--headless": result.Headless = true; break;
                     case "--help": result.Help = true; break;
+                    case "--version": result.Version = true; break;
+                    case "--verbose": result.Verbose = true; break;
                 }
                 continue;
             }
