@@ -43,6 +43,7 @@ public static class Program
             Console.Out.WriteLine($"muckshift {LaunchOptions.GameVersion}");
             return ExitOk;
         }
+        if (options.Check) return ContentCheck.Main(Engine.DefaultContentRoot(), Console.Out);
         if (options.Headless) return Launch.RunHeadless(options);
 
         // Without a reachable display raylib's InitWindow takes the whole process down with a segfault.

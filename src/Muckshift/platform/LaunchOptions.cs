@@ -49,6 +49,8 @@ public sealed class LaunchOptions
         typeof(LaunchOptions).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
             .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion.Split('+')[0]
         ?? "unknown";
+    /// <summary>Check every shipped scene, prefab and template, print each fault and exit.</summary>
+    public bool Check { get; private set; }
 
     public static string Usage { get; } =
         """
@@ -68,6 +70,8 @@ public sealed class LaunchOptions
           --state NAME        debug: put the scene into state NAME once it has started
           --verbose           let the window and sound libraries print their own messages
           --version           print the game's version and exit
+          --check             check every scene, prefab and template; print one line per fault;
+                              exit 0 when there is none, 1 otherwise
           -h, --help          show this help and exit
 
         """;
@@ -91,6 +95,7 @@ public sealed class LaunchOptions
         ["--help"] = Kind.Flag,
         ["--version"] = Kind.Flag,
         ["--verbose"] = Kind.Flag,
+        ["--check"] = Kind.Flag,
     };
 
     /// <exception cref="LaunchOptionsException">The command line is not valid.</exception>
@@ -131,6 +136,7 @@ public sealed class LaunchOptions
                     case "--help": result.Help = true; break;
                     case "--version": result.Version = true; break;
                     case "--verbose": result.Verbose = true; break;
+                    case "--check": result.Check = true; break;
                 }
                 continue;
             }
