@@ -5,7 +5,8 @@ namespace Muckshift;
 
 /// <summary>
 /// Puts the main camera on the followed body every physics step, at a fixed offset that depends on the current
-/// vehicle: no smoothing, no bounds.
+/// vehicle, with no smoothing. The camera never shows past the level's ground: every placement, the chase's and
+/// the drag's, goes through <see cref="Limit"/>.
 /// </summary>
 public sealed class myCameraChase : Behaviour
 {
@@ -25,10 +26,37 @@ public sealed class myCameraChase : Behaviour
     /// <summary>Depth of the camera.</summary>
     public const float CameraZ = -10f;
 
+    private Camera? _camera;
+    private LevelBounds? _bounds;
+    private bool _boundsFound;
+
     protected internal override void Created()
     {
         myGameController ??= Scene.FindAny("GameController");
         myGameFunctionsScript = myGameController?.GetComponent<myGameFunctions>();
+        _camera = GameObject.GetComponent<Camera>();
+    }
+
+    /// <summary>The level's bounds, measured at the first placement, once its ground is all in place.</summary>
+    public LevelBounds? Bounds
+    {
+        get
+        {
+            if (!_boundsFound)
+            {
+                _bounds = LevelBounds.Of(Scene);
+                _boundsFound = true;
+            }
+            return _bounds;
+        }
+    }
+
+    /// <summary>The camera position nearest to <paramref name="wanted"/> that shows nothing past the level's bounds.</summary>
+    public Vector3 Limit(Vector3 wanted)
+    {
+        if (_camera is null || Bounds is not { } b) return wanted;
+        var p = b.Clamp(new Vector2(wanted.X, wanted.Y), new Vector2(_camera.HalfWidth, _camera.OrthoSize));
+        return new Vector3(p, wanted.Z);
     }
 
     public void mySetTarget(Transform? myTargetTransform) => target = myTargetTransform;
@@ -37,7 +65,7 @@ public sealed class myCameraChase : Behaviour
 
     protected internal override void PhysicsStep()
     {
-        if (Framing() is { } p) Transform.Position = new Vector3(p, CameraZ);
+        if (Framing() is { } p) Transform.Position = Limit(new Vector3(p, CameraZ));
     }
 
     /// <summary>Where the chase puts the camera this step, or null when it leaves it where it is.</summary>

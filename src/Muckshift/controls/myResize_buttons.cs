@@ -52,11 +52,6 @@ public static class HudScale
         return (Vector2.Zero, new Vector2(rect.Engine.ScreenWidth, rect.Engine.ScreenHeight));
     }
 
-    internal static void ScaleLabel(UIText? label, int screenHeight)
-    {
-        if (label is not null) label.FontSize = FontSize(label.FontSize, screenHeight);
-    }
-
     /// <summary>The pictures and label boxes inside a button grow with it, so its icon and text keep their place on it.</summary>
     internal static void ScaleChildren(UIRect button, float s)
     {
@@ -69,43 +64,80 @@ public static class HudScale
     }
 }
 
-/// <summary>Places the flip button a tenth of the screen height above the bottom and scales it for the screen.</summary>
-public sealed class myResize_buttonFlip : Behaviour
+/// <summary>
+/// A HUD control laid out for the screen it is on. What the scene laid out is kept when the control first becomes
+/// active, and the layout is worked out again from it whenever the window changes size, so shrinking and growing
+/// the window never compounds one screen's layout onto another's.
+/// </summary>
+public abstract class ScreenFittedButton : Behaviour
 {
     /// <summary>The button's label.</summary>
     public UIText? myButtonText;
 
+    private UIRect? _rect;
+    private Vector2 _position, _size;
+    private int _font;
+    private (UIRect rect, Vector2 position, Vector2 size)[] _children = [];
+    private (int w, int h) _laidOutFor = (-1, -1);
+
     protected internal override void FirstActive()
     {
-        var rect = GameObject.GetComponent<UIRect>();
-        if (rect is null) return;
+        _rect = GameObject.GetComponent<UIRect>();
+        if (_rect is null) return;
+        _position = _rect.Position;
+        _size = _rect.Size;
+        _font = myButtonText?.FontSize ?? 0;
+        _children = GameObject.Children.Select(c => c.GetComponent<UIRect>()).OfType<UIRect>()
+            .Select(r => (r, r.Position, r.Size)).ToArray();
+        Fit();
+    }
+
+    protected internal override void Frame()
+    {
+        if (_rect is not null && (Engine.ScreenWidth, Engine.ScreenHeight) != _laidOutFor) Fit();
+    }
+
+    private void Fit()
+    {
+        var rect = _rect!;
+        rect.Position = _position;
+        rect.Size = _size;
+        foreach (var (child, position, size) in _children)
+        {
+            child.Position = position;
+            child.Size = size;
+        }
+        var s = HudScale.Scale(Engine.ScreenHeight);
+        Place(rect, s);
+        HudScale.ScaleChildren(rect, s);
+        if (myButtonText is not null) myButtonText.FontSize = HudScale.FontSize(_font, Engine.ScreenHeight);
+        _laidOutFor = (Engine.ScreenWidth, Engine.ScreenHeight);
+    }
+
+    /// <summary>Places and sizes the button, from its laid-out rectangle, for a screen of scale <paramref name="s"/>.</summary>
+    protected abstract void Place(UIRect rect, float s);
+}
+
+/// <summary>Places the flip button a tenth of the screen height above the bottom and scales it for the screen.</summary>
+public sealed class myResize_buttonFlip : ScreenFittedButton
+{
+    protected override void Place(UIRect rect, float s)
+    {
         var h = Engine.ScreenHeight;
-        var s = HudScale.Scale(h);
         var laidOut = rect.Size;
         HudScale.SetCenterFromBottom(rect, h * 0.1f, h);
         rect.Size = new Vector2(s * laidOut.X, s * laidOut.Y);
-        HudScale.ScaleChildren(rect, s);
-        HudScale.ScaleLabel(myButtonText, h);
     }
 }
 
 /// <summary>Places the scroll button at nine tenths of the screen width and makes it four times as wide as high, scaled for the screen.</summary>
-public sealed class myResize_buttonScroll : Behaviour
+public sealed class myResize_buttonScroll : ScreenFittedButton
 {
-    /// <summary>The button's label.</summary>
-    public UIText? myButtonText;
-
-    protected internal override void FirstActive()
+    protected override void Place(UIRect rect, float s)
     {
-        var rect = GameObject.GetComponent<UIRect>();
-        if (rect is null) return;
-        var h = Engine.ScreenHeight;
-        var s = HudScale.Scale(h);
         var laidOutHeight = rect.Size.Y;
         HudScale.SetCenterX(rect, Engine.ScreenWidth * 0.9f);
         rect.Size = new Vector2(4 * s * laidOutHeight, s * laidOutHeight);
-        HudScale.ScaleChildren(rect, s);
-        HudScale.ScaleLabel(myButtonText, h);
     }
 }
 

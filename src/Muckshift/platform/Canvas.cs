@@ -109,7 +109,7 @@ internal static class Canvas
     {
         if (o.GetComponent<UIRect>() is not { } rect) return;
         var (c, s) = rect.ScreenRect();
-        if (o.GetComponent<UIImage>() is { Visible: true } img && engine.Sprites.Frame(img.Sheet, img.Frame) is { } f
+        if (o.GetComponent<UIImage>() is { Visible: true } img && engine.Sprites.Frame(img.Sheet, img.Frame, img) is { } f
             && engine.Sprites.Sheet(img.Sheet) is { } sheet)
         {
             var (path, k) = engine.Sprites.ImageOf(sheet);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
 
 namespace Muckshift.Platform;
@@ -17,6 +18,17 @@ public sealed class ContentException(string message) : Exception(message);
 public sealed class ContentLibrary
 {
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>Largest content file read, bytes: a level is a few kilobytes, a menu some tens.</summary>
+    public const long MaxFileBytes = 4 << 20;
+    /// <summary>Most objects one scene or template may build, prefabs included.</summary>
+    public const int MaxObjects = 5000;
+    /// <summary>Most items in one array field of a component.</summary>
+    public const int MaxArrayItems = 1024;
+    /// <summary>Largest magnitude of any number content sets, and of a position, in the field's own units.</summary>
+    public const float MaxMagnitude = 1e6f, MaxPosition = 1e5f;
+    /// <summary>Smallest and largest magnitude of a scale: a body scaled to nothing breaks the physics.</summary>
+    public const float MinScale = 1e-3f, MaxScale = 1e3f;
     private readonly Dictionary<string, JsonElement> _cache = new();
 
     public ContentLibrary(string root) => Root = root;
@@ -31,6 +43,9 @@ public sealed class ContentLibrary
 
     public IEnumerable<string> SceneNames() => Names("scenes");
     public IEnumerable<string> TemplateNames() => Names("templates");
+    public IEnumerable<string> PrefabNames() => Names("prefabs");
+    /// <summary>The files read so far, as "prefabs/NAME.json".</summary>
+    public IEnumerable<string> FilesRead => _cache.Keys;
 
     private IEnumerable<string> Names(string folder)
     {
@@ -48,6 +63,7 @@ public sealed class ContentLibrary
         if (!File.Exists(path)) throw new ContentException($"{rel}: no such file");
         try
         {
+            if (new FileInfo(path).Length > MaxFileBytes) throw new ContentException($"{rel}: the file is larger than {MaxFileBytes >> 20} MB");
             using var doc = JsonDocument.Parse(File.ReadAllText(path), JsonOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ContentException($"{rel}: the file must hold a JSON object");
             return _cache[rel] = doc.RootElement.Clone();
@@ -55,6 +71,10 @@ public sealed class ContentLibrary
         catch (JsonException e)
         {
             throw new ContentException($"{rel}: malformed JSON at line {e.LineNumber + 1}: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            throw new ContentException($"{rel}: cannot be read: {e.Message}");
         }
     }
 
@@ -75,6 +95,17 @@ public sealed class ContentLibrary
             throw new ContentException($"scenes/{name}.json: expected an \"objects\" array");
         var doc = new DocScope(null);
         foreach (var o in objects.EnumerateArray()) build.Entry(o, null, doc, build.File);
+        build.ResolveReferences();
+        return scene;
+    }
+
+    /// <summary>Builds a prefab on its own into a scene of its name, as if a scene placed just it (for checking).</summary>
+    public Scene LoadPrefabAlone(Engine engine, string name)
+    {
+        var scene = new Scene(engine, name);
+        var build = new Build(this, scene, $"prefabs/{name}.json");
+        using var doc = JsonDocument.Parse($"{{\"prefab\":{JsonSerializer.Serialize(name)}}}");
+        build.Entry(doc.RootElement, null, new DocScope(null), build.File);
         build.ResolveReferences();
         return scene;
     }
@@ -114,6 +145,9 @@ public sealed class ContentLibrary
                 if (patch.ValueKind != JsonValueKind.Object) throw new ContentException($"{rel}: 'patch' must be an object of paths");
                 faces.Add((patch.Clone(), rel));
             }
+            var target = twin.GetString()!;
+            if (!IsSafeName(target) || !File.Exists(Path.Combine(Root, "templates", target + ".json")))
+                throw new ContentException($"{rel}: field 'mirrorOf': no template '{target}' to mirror");
             (JsonElement e, bool m, string f) inner;
             try { inner = ReadTemplate(twin.GetString()!, depth + 1, faces); }
             catch (ContentException ex) when (!ex.Message.StartsWith(rel, StringComparison.Ordinal))
@@ -147,6 +181,7 @@ public sealed class ContentLibrary
     private sealed class Build(ContentLibrary lib, Scene scene, string file)
     {
         private readonly List<PendingRef> _refs = new();
+        private readonly List<(GameObject obj, string file)> _built = new();
         private int _prefabDepth;
         public string File { get; } = file;
 
@@ -179,7 +214,9 @@ public sealed class ContentLibrary
                 if (patch.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: prefab '{name}': 'patch' must be an object of paths");
                 // Paths name the objects as the prefab has them: find every one before a patch renames any.
                 var targets = patch.EnumerateObject().Select(prop => (FindIn(placed, prop.Name)
-                    ?? throw new ContentException($"{file}: prefab '{name}': patch names '{prop.Name}', which the prefab does not hold"), prop.Value)).ToList();
+                    ?? throw new ContentException($"{file}: prefab '{name}': patch names '{prop.Name}', which the prefab does not hold"),
+                    prop.Value.ValueKind == JsonValueKind.Object ? prop.Value
+                        : throw new ContentException($"{file}: prefab '{name}': patch '{prop.Name}': expected an object of fields, found {Shown(prop.Value)}"))).ToList();
                 foreach (var (target, value) in targets) Apply(target, value, doc, file, isPatch: true);
             }
             _prefabDepth--;
@@ -220,7 +257,10 @@ public sealed class ContentLibrary
                     throw new ContentException($"{file}: object '{Path(parent, name)}': field 'active': expected true or false");
                 active = a.GetBoolean();
             }
+            if (_built.Count >= MaxObjects)
+                throw new ContentException($"{file}: under '{parent?.Path ?? "(root)"}': more than {MaxObjects} objects; split the content");
             var o = scene.CreateObject(name, parent, active && !forceInactive);
+            _built.Add((o, file));
             if (parent is not null) o.Layer = parent.Layer; // a HUD group's children are HUD too unless they say otherwise
             doc.Objects.Add(o);
             doc.Given[o] = name;
@@ -253,13 +293,20 @@ public sealed class ContentLibrary
                         o.Layer = v.ValueKind == JsonValueKind.String && v.GetString() is "world" or "hud" ? v.GetString()! : throw new ContentException($"{where}: field 'layer': expected \"world\" or \"hud\"");
                         break;
                     case "position":
-                        o.Transform.SetLocalSilently(ToVector3(v, where, "position"));
+                        var at = ToVector3(v, where, "position");
+                        if (MathF.Abs(at.X) > MaxPosition || MathF.Abs(at.Y) > MaxPosition || MathF.Abs(at.Z) > MaxPosition)
+                            throw new ContentException($"{where}: field 'position': {Shown(v)} lies further than {MaxPosition:0} from the origin");
+                        o.Transform.SetLocalSilently(at);
                         break;
                     case "rotation":
                         o.Transform.SetLocalRotationSilently(ToFloat(v, where, "rotation"));
                         break;
                     case "scale":
-                        o.Transform.SetLocalScaleSilently(v.ValueKind == JsonValueKind.Number ? new Vector2(ToFloat(v, where, "scale")) : ToVector2(v, where, "scale"));
+                        var scale = v.ValueKind == JsonValueKind.Number ? new Vector2(ToFloat(v, where, "scale")) : ToVector2(v, where, "scale");
+                        foreach (var k in new[] { scale.X, scale.Y })
+                            if (MathF.Abs(k) < MinScale || MathF.Abs(k) > MaxScale)
+                                throw new ContentException($"{where}: field 'scale': {Shown(v)} is out of range (each side between {MinScale} and {MaxScale:0}, either sign)");
+                        o.Transform.SetLocalScaleSilently(scale);
                         break;
                     case "components":
                         if (v.ValueKind != JsonValueKind.Array) throw new ContentException($"{where}: field 'components': expected an array");
@@ -345,7 +392,8 @@ public sealed class ContentLibrary
                 if (t == typeof(float)) return ToFloat(v, where, null);
                 if (t == typeof(double)) return v.ValueKind == JsonValueKind.Number ? v.GetDouble() : Fail<double>(where, "a number");
                 if (t == typeof(bool)) return v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : Fail<bool>(where, "true or false");
-                if (t == typeof(string)) return v.ValueKind == JsonValueKind.String ? v.GetString() : v.ValueKind == JsonValueKind.Null ? null : Fail<string>(where, "a string");
+                // A null string would reach the drawing and the sound code, which take every text as present.
+                if (t == typeof(string)) return v.ValueKind == JsonValueKind.String ? v.GetString() : Fail<string>(where, $"a string, found {Shown(v)}");
                 if (t == typeof(Vector2)) return ToVector2(v, where, null);
                 if (t == typeof(Vector3)) return ToVector3(v, where, null);
                 if (t == typeof(Rgba))
@@ -369,6 +417,7 @@ public sealed class ContentLibrary
                 if (ElementType(t) is { } el)
                 {
                     if (v.ValueKind != JsonValueKind.Array) return Fail<object>(where, "an array");
+                    if (v.GetArrayLength() > MaxArrayItems) throw new ContentException($"{where}: {v.GetArrayLength()} items; at most {MaxArrayItems}");
                     var items = v.EnumerateArray().Select((x, i) => Convert(x, el, $"{where}[{i}]")).ToList();
                     if (t.IsArray)
                     {
@@ -383,7 +432,7 @@ public sealed class ContentLibrary
             }
             catch (InvalidOperationException)
             {
-                throw new ContentException($"{where}: malformed value {v.GetRawText()}");
+                throw new ContentException($"{where}: malformed value {Shown(v)}");
             }
             throw new ContentException($"{where}: fields of type {t.Name} cannot be set from content");
         }
@@ -401,22 +450,34 @@ public sealed class ContentLibrary
 
         public static float ToFloat(JsonElement v, string where, string? field)
         {
-            if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d)) return (float)d;
-            throw new ContentException($"{where}{(field is null ? "" : $": field '{field}'")}: expected a number, found {v.GetRawText()}");
+            if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d))
+            {
+                if (Math.Abs(d) > MaxMagnitude)
+                    throw new ContentException($"{where}{(field is null ? "" : $": field '{field}'")}: {Shown(v)} is too large (at most {MaxMagnitude:0} either way)");
+                return (float)d;
+            }
+            throw new ContentException($"{where}{(field is null ? "" : $": field '{field}'")}: expected a number, found {Shown(v)}");
+        }
+
+        /// <summary>A value as a message shows it: short, on one line.</summary>
+        public static string Shown(JsonElement v)
+        {
+            var raw = v.GetRawText().ReplaceLineEndings(" ");
+            return raw.Length <= 60 ? raw : raw[..57] + "...";
         }
 
         public Vector2 ToVector2(JsonElement v, string where, string? field)
         {
             if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 2)
                 return new Vector2(ToFloat(v[0], where, field), ToFloat(v[1], where, field));
-            throw new ContentException($"{where}{(field is null ? "" : $": field '{field}'")}: expected [x, y], found {v.GetRawText()}");
+            throw new ContentException($"{where}{(field is null ? "" : $": field '{field}'")}: expected [x, y], found {Shown(v)}");
         }
 
         public static Vector3 ToVector3(JsonElement v, string where, string? field)
         {
             if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() is 2 or 3)
                 return new Vector3(ToFloat(v[0], where, field), ToFloat(v[1], where, field), v.GetArrayLength() == 3 ? ToFloat(v[2], where, field) : 0);
-            throw new ContentException($"{where}{(field is null ? "" : $": field '{field}'")}: expected [x, y] or [x, y, z], found {v.GetRawText()}");
+            throw new ContentException($"{where}{(field is null ? "" : $": field '{field}'")}: expected [x, y] or [x, y, z], found {Shown(v)}");
         }
 
         // ------------------------------------------------------------ references
@@ -448,6 +509,12 @@ public sealed class ContentLibrary
                 else r.Field.SetValue(r.Target, Resolve(r.Value, t, r, r.Where));
             }
             _refs.Clear();
+            // Every value is in place now, patches included: check what the engine and Aether would choke on.
+            foreach (var (o, file) in _built)
+                foreach (var c in o.Components)
+                    if (ContentChecks.Fault(c, scene.Engine) is { } fault)
+                        throw new ContentException($"{file}: object '{o.Path}': component '{c.GetType().Name}': {fault}");
+            _built.Clear();
         }
 
         private object? Resolve(JsonElement v, Type type, PendingRef r, string where)

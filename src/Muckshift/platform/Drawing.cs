@@ -65,7 +65,7 @@ public sealed class Sprite : Drawable
 
     internal override void Emit(RenderContext ctx, Affine world)
     {
-        var f = Engine.Sprites.Frame(Sheet, Frame);
+        var f = Engine.Sprites.Frame(Sheet, Frame, this);
         if (f is null) return;
         var size = Size == Vector2.Zero ? new Vector2(f.W / f.PixelsPerUnit, f.H / f.PixelsPerUnit) : Size;
         var tiles = new Vector2(MathF.Max(1, MathF.Round(Tiles.X)), MathF.Max(1, MathF.Round(Tiles.Y)));

@@ -43,30 +43,52 @@ public sealed class SpriteLibrary(string contentRoot, Engine engine)
     private bool _fontRead;
     private readonly HashSet<string> _warned = new();
 
-    public SpriteSheet? Sheet(string name)
+    public SpriteSheet? Sheet(string name) => Sheet(name, null);
+
+    private SpriteSheet? Sheet(string name, Component? who)
     {
         if (_sheets.TryGetValue(name, out var s)) return s;
-        s = null;
-        var path = Path.Combine(contentRoot, "sprites", name + ".json");
-        if (ContentLibrary.IsSafeName(name) && File.Exists(path))
-        {
-            try { s = Parse(name, File.ReadAllText(path)); }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
-            {
-                Warn($"sprite sheet sprites/{name}.json is unreadable: {e.Message}");
-            }
-        }
-        else Warn($"no sprite sheet sprites/{name}.json");
+        var problem = Read(name, out s);
+        if (problem is not null) Warn(Who(who) + problem);
         return _sheets[name] = s;
     }
 
-    public SpriteFrame? Frame(string sheet, string frame)
+    private static string Who(Component? c) => c is null ? "" : $"scene {c.Scene.Name}: object '{c.GameObject.Path}': ";
+
+    private string? Read(string name, out SpriteSheet? sheet)
     {
-        var s = Sheet(sheet);
+        sheet = null;
+        var path = Path.Combine(contentRoot, "sprites", name + ".json");
+        if (!ContentLibrary.IsSafeName(name) || !File.Exists(path)) return $"no sprite sheet sprites/{name}.json";
+        try { sheet = Parse(name, File.ReadAllText(path)); return null; }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException or IOException
+                                      or UnauthorizedAccessException or IndexOutOfRangeException or ArgumentException)
+        {
+            return $"sprite sheet sprites/{name}.json is unreadable: {e.Message}";
+        }
+    }
+
+    /// <param name="who">The component that draws the frame, named in the warning when it is missing.</param>
+    public SpriteFrame? Frame(string sheet, string frame, Component? who = null)
+    {
+        var s = Sheet(sheet, who);
         if (s is null) return null;
         if (s.Frames.TryGetValue(frame, out var f)) return f;
-        Warn($"sprite sheet '{sheet}' has no frame '{frame}'");
+        Warn($"{Who(who)}sprite sheet '{sheet}' has no frame '{frame}'");
         return null;
+    }
+
+    /// <summary>What is wrong with a sheet and frame a content file names, or null when both exist. Warns nothing.</summary>
+    public string? Lack(string sheet, string frame)
+    {
+        if (!_sheets.TryGetValue(sheet, out var s))
+        {
+            var problem = Read(sheet, out s);
+            if (problem is not null) return problem;
+            _sheets[sheet] = s;
+        }
+        if (s is null) return $"no usable sprite sheet sprites/{sheet}.json";
+        return s.Frames.ContainsKey(frame) ? null : $"sprite sheet '{sheet}' has no frame '{frame}'";
     }
 
     public SpriteClip? Clip(string sheet, string clip) => Sheet(sheet)?.Clips.GetValueOrDefault(clip);

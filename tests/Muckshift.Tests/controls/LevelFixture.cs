@@ -36,8 +36,8 @@ public sealed class LevelFixture : IDisposable
         foreach (var name in levelScenes)
             File.WriteAllText(Path.Combine(Root, "scenes", name + ".json"), $$"""
                 { "objects": [ { "prefab": "LevelBase" },
-                  { "name": "Ground", "position": [0, -1, 1], "components": [
-                    { "type": "RigidBody", "Type": "Static" }, { "type": "BoxCollider", "Size": [200, 2] } ] }{{extra}} ] }
+                  { "name": "Ground", "position": [0, -10, 1], "components": [
+                    { "type": "RigidBody", "Type": "Static" }, { "type": "BoxCollider", "Size": [200, 20] } ] }{{extra}} ] }
                 """);
     }
 

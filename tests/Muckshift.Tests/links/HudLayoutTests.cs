@@ -58,6 +58,51 @@ public sealed class HudLayoutTests : IClassFixture<HudLayoutTests.Level>
         Assert.Equal(64f, referenceFlip.Y, 3);
     }
 
+    /// <summary>Where the flip and scroll buttons stand and how big they and their labels are, on the screen they are on.</summary>
+    private static (Vector2 flipAt, Vector2 flipSize, int flipFont, Vector2 scrollAt, Vector2 scrollSize, int scrollFont, Vector2 iconSize) Layout(HeadlessHost host)
+    {
+        var h = host.Engine.ScreenHeight;
+        var flip = host.Get("ButtonFlip").GetComponent<UIRect>()!;
+        var scroll = host.Get("ButtonScroll").GetComponent<UIRect>()!;
+        return (FromBottomLeft(flip, h), flip.Size, host.Get("HUD/ButtonFlip/Label").GetComponent<UIText>()!.FontSize,
+            FromBottomLeft(scroll, h), scroll.Size, host.Get("HUD/ButtonScroll/Label").GetComponent<UIText>()!.FontSize,
+            host.Get("HUD/ButtonFlip/Icon").GetComponent<UIRect>()!.Size);
+    }
+
+    [Theory]
+    // window sizes the player resizes through, in order; the layout after each must be the one a level started on that size has
+    [InlineData("960x640 640x400")]
+    [InlineData("960x640 640x400 960x640")]
+    [InlineData("640x400 1920x1080 640x400")]
+    [InlineData("1920x1080 300x200 1920x1080 960x640")]
+    [InlineData("960x640 960x640 1440x960")]
+    public void After_any_sequence_of_resizes_the_controls_are_laid_out_as_on_a_fresh_start_at_that_size(string sizes)
+    {
+        var steps = sizes.Split(' ').Select(t => t.Split('x').Select(int.Parse).ToArray()).ToArray();
+        var host = Open("WorldB1_Level02", fixture: _fx, width: steps[0][0], height: steps[0][1]);
+        foreach (var size in steps.Skip(1))
+        {
+            host.Engine.SetScreenSize(size[0], size[1]);
+            host.Step();
+        }
+        var last = steps[^1];
+        var fresh = Open("WorldB1_Level02", fixture: _fx, width: last[0], height: last[1]);
+
+        var (got, want) = (Layout(host), Layout(fresh));
+        Assert.Equal(want.flipSize, got.flipSize);
+        Assert.Equal(want.flipFont, got.flipFont);
+        Assert.Equal(want.iconSize, got.iconSize);
+        Assert.Equal(want.scrollSize, got.scrollSize);
+        Assert.Equal(want.scrollFont, got.scrollFont);
+        Assert.Equal(want.flipAt.X, got.flipAt.X, 3);
+        Assert.Equal(want.flipAt.Y, got.flipAt.Y, 3);
+        Assert.Equal(want.scrollAt.X, got.scrollAt.X, 3);
+        Assert.Equal(want.scrollAt.Y, got.scrollAt.Y, 3);
+        // and both stay on the screen
+        Assert.InRange(got.scrollAt.X, 0, last[0]);
+        Assert.InRange(got.scrollAt.Y, 0, last[1]);
+    }
+
     [Theory]
     // laid-out font, screen height → font
     [InlineData(16, 640, 16)]

@@ -220,6 +220,36 @@ public sealed class ContentTests
             new[] { "object 'Inner'", "no component 'RigidBody'" } },
         { """{"objects":[{"prefab":"Bad","patch":{"Inner":{"set":{"Sprocket":{}}}}}]}""", """{"objects":[{"name":"Inner"}]}""",
             new[] { "object 'Inner'", "unknown component type 'Sprocket'" } },
+        // Values the window, the renderer or Aether would choke on later are refused here, where the file is known.
+        { """{"objects":[{"name":"A","components":[{"type":"Sprite","Sheet":null}]}]}""", null, new[] { Scene, "object 'A'", "field 'Sheet'", "a string", "null" } },
+        { """{"objects":[{"name":"A","components":[{"type":"Sprite","Sheet":"","Frame":null}]}]}""", null, new[] { Scene, "object 'A'", "field 'Frame'", "null" } },
+        { """{"objects":[{"name":"A","components":[{"type":"TextLabel","Text":null}]}]}""", null, new[] { Scene, "object 'A'", "field 'Text'", "null" } },
+        { """{"objects":[{"prefab":"Bad","patch":{"Inner":5}}]}""", """{"objects":[{"name":"Inner"}]}""", new[] { Scene, "prefab 'Bad'", "patch 'Inner'", "expected an object" } },
+        { """{"objects":[{"prefab":"Bad","patch":{"Inner":[1]}}]}""", """{"objects":[{"name":"Inner"}]}""", new[] { Scene, "patch 'Inner'", "expected an object" } },
+        { """{"objects":[{"name":"A","scale":1e-30}]}""", null, new[] { Scene, "object 'A'", "field 'scale'", "out of range" } },
+        { """{"objects":[{"name":"A","scale":0}]}""", null, new[] { Scene, "object 'A'", "field 'scale'", "out of range" } },
+        { """{"objects":[{"name":"A","scale":[1,-0.0]}]}""", null, new[] { Scene, "object 'A'", "field 'scale'" } },
+        { """{"objects":[{"name":"A","scale":[1,1e9]}]}""", null, new[] { Scene, "object 'A'", "field 'scale'" } },
+        { """{"objects":[{"name":"A","position":[2e5,0]}]}""", null, new[] { Scene, "object 'A'", "field 'position'", "further than" } },
+        { """{"objects":[{"name":"A","components":[{"type":"RigidBody","Mass":1e30}]}]}""", null, new[] { Scene, "object 'A'", "field 'Mass'", "too large" } },
+        { """{"objects":[{"name":"A","components":[{"type":"RigidBody","Mass":-1}]}]}""", null, new[] { Scene, "object 'A'", "field 'Mass'", "below 0" } },
+        { """{"objects":[{"name":"A","components":[{"type":"Sprite","Tiles":[100000,100000]}]}]}""", null, new[] { Scene, "object 'A'", "component 'Sprite'", "field 'Tiles'" } },
+        { """{"objects":[{"name":"A","components":[{"type":"Sprite","Tiles":[100,100]}]}]}""", null, new[] { Scene, "object 'A'", "field 'Tiles'", "10000 tiles" } },
+        { """{"objects":[{"name":"A","components":[{"type":"Sprite","Tiles":[0,1]}]}]}""", null, new[] { Scene, "field 'Tiles'" } },
+        { """{"objects":[{"name":"A","components":[{"type":"BoxCollider","Size":[0,1]}]}]}""", null, new[] { Scene, "object 'A'", "component 'BoxCollider'", "field 'Size'", "above 0" } },
+        { """{"objects":[{"name":"A","components":[{"type":"CircleCollider","Radius":0}]}]}""", null, new[] { Scene, "object 'A'", "field 'Radius'", "above 0" } },
+        { """{"objects":[{"name":"A","components":[{"type":"Camera","OrthoSize":0}]}]}""", null, new[] { Scene, "object 'A'", "field 'OrthoSize'" } },
+        { """{"objects":[{"name":"A","components":[{"type":"PolygonCollider","Points":[[0,0],[1,0],[2,0]]}]}]}""", null, new[] { Scene, "field 'Points'", "no area" } },
+        { """{"objects":[{"name":"A","components":[{"type":"PolygonCollider","Points":[[0,0],[2,0],[1,0.2],[2,2],[0,2]]}]}]}""", null, new[] { Scene, "field 'Points'", "not convex" } },
+        { """{"objects":[{"name":"A","components":[{"type":"PolygonCollider","Points":[[0,0],[1,0],[1,1],[0.5,1.5],[0,1],[-0.5,0.9],[-0.8,0.5],[-0.7,0.2],[-0.4,0.05]]}]}]}""", null,
+            new[] { Scene, "object 'A'", "field 'Points'", "9 points", "at most 8" } },
+        { "{\"objects\":[{\"name\":\"A\",\"components\":[{\"type\":\"EdgeCollider\",\"Points\":[" + string.Join(",", Enumerable.Repeat("[0,0]", 2000)) + "]}]}]}", null,
+            new[] { Scene, "object 'A'", "field 'Points'", "2000 items" } },
+        { "{\"objects\":[" + string.Join(",", Enumerable.Repeat("{\"name\":\"Copy\",\"components\":[{\"type\":\"BoxCollider\"}]}", 6000)) + "]}", null,
+            new[] { Scene, "more than 5000 objects" } },
+        { """{"objects":[{"name":"A","components":[{"type":"Sprite","Sheet":"nosuch","Frame":"x"}]}]}""", null, new[] { Scene, "object 'A'", "component 'Sprite'", "no sprite sheet sprites/nosuch.json" } },
+        { """{"objects":[{"name":"A","components":[{"type":"UIImage","Sheet":"nosuch","Frame":"x"}]}]}""", null, new[] { Scene, "object 'A'", "component 'UIImage'", "no sprite sheet" } },
+        { """{"objects":[{"name":"A","components":[{"type":"SoundSource","Clip":"sounds/none.wav"}]}]}""", null, new[] { Scene, "object 'A'", "field 'Clip'", "sounds/none.wav" } },
     };
 
     [Theory]
@@ -242,6 +272,56 @@ public sealed class ContentTests
         Assert.Equal("Fine", host.Engine.SceneName);
         host.Step(2);
         Assert.Contains("probe:frame", Events.Of(host));
+    }
+}
+
+public sealed class ContentMessageTests
+{
+    [Fact]
+    public void A_frame_missing_from_a_sheet_is_named_with_the_file_and_object_that_want_it()
+    {
+        using var dir = new TempContent();
+        dir.Write("sprites/props.json", """{"image":"props.png","frames":{"crate":{"rect":[0,0,8,8]}}}""");
+        dir.Write("scenes/Good.json", """{"objects":[{"name":"Box","components":[{"type":"Sprite","Sheet":"props","Frame":"crate"}]}]}""");
+        dir.Write("scenes/Bad.json", """{"objects":[{"name":"Shelf","children":[{"name":"Box","components":[{"type":"Sprite","Sheet":"props","Frame":"barrel"}]}]}]}""");
+        var host = new HeadlessHost(contentRoot: dir.Root);
+
+        host.Load("Good");
+        Assert.False(host.Engine.LoadSceneNow("Bad"));
+
+        Assert.Contains("scenes/Bad.json: object 'Shelf/Box': component 'Sprite': sprite sheet 'props' has no frame 'barrel'", host.Log.ToString());
+    }
+
+    [Fact]
+    public void A_frame_changed_to_one_the_sheet_lacks_while_playing_is_reported_once_with_its_object()
+    {
+        using var dir = new TempContent();
+        dir.Write("sprites/props.json", """{"image":"props.png","frames":{"crate":{"rect":[0,0,8,8]}}}""");
+        dir.Write("scenes/Good.json", """{"objects":[{"name":"MainCamera","components":[{"type":"Camera"}]},{"name":"Box","components":[{"type":"Sprite","Sheet":"props","Frame":"crate"}]}]}""");
+        var host = new HeadlessHost(contentRoot: dir.Root);
+        host.Load("Good");
+        host.Get("Box").GetComponent<Sprite>()!.Frame = "barrel";
+
+        host.Engine.Render(new DrawList());
+        host.Engine.Render(new DrawList());
+
+        var lines = host.Log.ToString()!.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("muckshift: scene Good: object 'Box': sprite sheet 'props' has no frame 'barrel'", Assert.Single(lines).TrimEnd());
+    }
+
+    [Theory]
+    [InlineData("""{"mirrorOf":"Nowhere"}""", "templates/Left.json: field 'mirrorOf': no template 'Nowhere'")]
+    [InlineData("""{"mirrorOf":"../scenes/x"}""", "templates/Left.json: field 'mirrorOf': no template '../scenes/x'")]
+    [InlineData("""{"mirrorOf":7}""", "templates/Left.json: field 'mirrorOf'")]
+    public void A_bad_mirror_names_the_template_that_holds_it(string json, string message)
+    {
+        using var dir = new TempContent();
+        dir.Write("templates/Left.json", json);
+        dir.Write("scenes/Empty.json", """{"objects":[]}""");
+        var host = new HeadlessHost(contentRoot: dir.Root);
+        host.Load("Empty");
+        var e = Assert.Throws<ContentException>(() => host.Engine.Content.Instantiate(host.Scene, "Left"));
+        Assert.StartsWith(message, e.Message);
     }
 }
 

@@ -19,7 +19,8 @@ public sealed class ReplayPlaybackTests : IClassFixture<ReplayPlaybackTests.Leve
     {
         public LevelFixture Fixture { get; } = new(["WorldA1_Level01"], extraObjects: """
             { "name": "Win", "position": [3, 4, 0], "components": [ { "type": "BoxCollider", "Size": [1, 1] }, { "type": "EndOnTap", "myMenuType": 2 } ] },
-            { "name": "Lose", "position": [-3, 4, 0], "components": [ { "type": "BoxCollider", "Size": [1, 1] }, { "type": "EndOnTap", "myMenuType": 3 } ] }
+            { "name": "Lose", "position": [-3, 4, 0], "components": [ { "type": "BoxCollider", "Size": [1, 1] }, { "type": "EndOnTap", "myMenuType": 3 } ] },
+            { "name": "Ground", "position": [0, -6, 0], "components": [ { "type": "BoxCollider", "Size": [80, 2] } ] }
             """);
         public void Dispose() => Fixture.Dispose();
     }
