@@ -131,10 +131,14 @@ public sealed class Engine
         Host?.Quit();
     }
 
+    /// <summary>Whether an address is one <see cref="OpenUrl"/> passes on: absolute, http or https.</summary>
+    public static bool IsWebAddress(string? url)
+        => url is not null && Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
+
     /// <summary>Opens an outside page. Only absolute http and https addresses are passed on.</summary>
     public void OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+        if (!IsWebAddress(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri))
         {
             Log.WriteLine($"muckshift: not opening \"{url}\": only http and https addresses are opened");
             return;
