@@ -35,9 +35,9 @@ public sealed class myMenuMain : Behaviour
         if (PagePicker(GameObject.Name) is { } pick && GameObject.Name != "Help")
         {
             var url = OutsideLinks.Load(Engine) is { } links ? pick(links) : null;
-            if (!string.IsNullOrWhiteSpace(url) && !Engine.IsWebAddress(url))
+            if (!string.IsNullOrWhiteSpace(url) && WebAddress.Normalise(url) is null)
                 Engine.Log.WriteLine($"muckshift: {OutsideLinks.File}: the address for {GameObject.Name} is not an http or https address; its button is hidden");
-            if (!Engine.IsWebAddress(url)) GameObject.SetActive(false);
+            if (WebAddress.Normalise(url) is null) GameObject.SetActive(false);
         }
     }
 

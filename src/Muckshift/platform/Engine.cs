@@ -131,20 +131,16 @@ public sealed class Engine
         Host?.Quit();
     }
 
-    /// <summary>Whether an address is one <see cref="OpenUrl"/> passes on: absolute, http or https.</summary>
-    public static bool IsWebAddress(string? url)
-        => url is not null && Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
-
-    /// <summary>Opens an outside page. Only absolute http and https addresses are passed on.</summary>
+    /// <summary>Opens an outside page. Only absolute http and https addresses are passed on, normalised.</summary>
     public void OpenUrl(string url)
     {
-        if (!IsWebAddress(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        if (WebAddress.Normalise(url) is not { } address)
         {
-            Log.WriteLine($"muckshift: not opening \"{url}\": only http and https addresses are opened");
+            Log.WriteLine($"muckshift: not opening \"{url.ReplaceLineEndings(" ")}\": only http and https addresses are opened");
             return;
         }
-        OpenedUrls.Add(uri.AbsoluteUri);
-        Host?.OpenUrl(uri.AbsoluteUri);
+        OpenedUrls.Add(address);
+        Host?.OpenUrl(address);
     }
 
     /// <summary>The presses and keys that arrived since the last physics step, for the step running now. Frames and

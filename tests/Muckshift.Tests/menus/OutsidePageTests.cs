@@ -133,7 +133,7 @@ public sealed class OutsidePageTests : IDisposable
             var button = host.Scene.FindAny(name)!;
             var links = OutsideLinks.Load(host.Engine)!;
             var address = name == "Rateus" ? links.StorePage(name, "") : links.Page(name);
-            Assert.Equal(Engine.IsWebAddress(address), Shown(button));
+            Assert.Equal(WebAddress.Normalise(address) is not null, Shown(button));
         }
         Assert.True(Shown(host.Get("Help")));
     }
