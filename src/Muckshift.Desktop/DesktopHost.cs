@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Muckshift.Platform;
 
+[assembly: System.Runtime.CompilerServices.InternalsVisibleTo("Muckshift.Tests")]
+
 namespace Muckshift.Desktop;
 
 /// <summary>The desktop's outside services: the web browser for links, and the quit request the main loop reads.</summary>
@@ -12,11 +14,13 @@ internal sealed class DesktopHost(TextWriter log) : IHostServices
 
     public void OpenUrl(string url)
     {
-        if (!IsWebAddress(url))
+        // The engine checks too, but this is the last stop before another program gets the text.
+        if (WebAddress.Normalise(url) is not { } address)
         {
-            log.WriteLine($"muckshift: not opening '{url}': only absolute http and https addresses are opened");
+            log.WriteLine($"muckshift: not opening '{url.ReplaceLineEndings(" ").Replace('\0', ' ')}': only absolute http and https addresses are opened");
             return;
         }
+        url = address;
         try
         {
             // No shell anywhere: the address is one argument, so quotes or ';' in it cannot run anything.
@@ -37,11 +41,4 @@ internal sealed class DesktopHost(TextWriter log) : IHostServices
             log.WriteLine($"muckshift: could not open {url}: {e.Message}");
         }
     }
-
-    /// <summary>True for an absolute http or https address with a host.</summary>
-    public static bool IsWebAddress(string? url) =>
-        url is not null
-        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && uri.Host.Length > 0;
 }

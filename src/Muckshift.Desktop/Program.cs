@@ -38,15 +38,18 @@ public static class Program
             Console.Out.Write(LaunchOptions.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"muckshift {LaunchOptions.GameVersion}");
+            return ExitOk;
+        }
         if (options.Check) return ContentCheck.Main(Engine.DefaultContentRoot(), Console.Out);
         if (options.Headless) return Launch.RunHeadless(options);
 
-        // Without a display raylib's InitWindow takes the whole process down with a segfault.
-        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // Without a reachable display raylib's InitWindow takes the whole process down with a segfault.
+        if (NativeChecks.DisplayProblem() is { } problem)
         {
-            Console.Error.WriteLine("muckshift: no display found (DISPLAY is not set); run under a desktop session or use --headless");
+            Console.Error.WriteLine($"muckshift: {problem}");
             return ExitError;
         }
 
@@ -85,7 +88,9 @@ public static class Program
         var log = Console.Error;
         var contentRoot = Engine.DefaultContentRoot();
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib's own log says how it set up the window and devices: worth reading when something misbehaves,
+        // noise otherwise.
+        SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         SetConfigFlags(flags);
@@ -116,7 +121,8 @@ public static class Program
         var audioDeviceOpen = false;
         if (!options.Mute)
         {
-            InitAudioDevice();
+            if (options.Verbose) InitAudioDevice();
+            else NativeChecks.Hushed(InitAudioDevice);
             audioDeviceOpen = IsAudioDeviceReady();
             if (audioDeviceOpen) audio = new RaylibAudio(contentRoot, log);
             else log.WriteLine("muckshift: no audio device; running silent");

@@ -24,9 +24,6 @@ public sealed class myCameraDragScroll : Behaviour
     /// <summary>Level units of camera travel per full screen height dragged.</summary>
     public float dragFactorY = 8f;
 
-    // Presses and keys arrive once per frame, steps run zero or more times per frame: the edges are kept for the
-    // next step so that none is lost in a frame without a step.
-    private bool _pressed, _backOrMenu;
     private myCameraChase? _chase;
 
     protected internal override void Created()
@@ -37,27 +34,15 @@ public sealed class myCameraDragScroll : Behaviour
         _chase = GameObject.GetComponent<myCameraChase>();
     }
 
-    protected internal override void Frame()
-    {
-        // While paused no step runs; what was pressed then is not kept for after the resume.
-        if (Engine.TimeScale <= 0)
-        {
-            _pressed = _backOrMenu = false;
-            return;
-        }
-        _pressed |= Engine.Pointer.Pressed;
-        _backOrMenu |= Engine.Input.BackPressed || Engine.Input.MenuPressed;
-    }
-
     protected internal override void PhysicsStep()
     {
         var pointer = Engine.Pointer;
-        if (_pressed && myDeselectorScript is { myButtonScroll: true })
+        var edges = Engine.StepInput;
+        if (edges.PointerPressed && myDeselectorScript is { myButtonScroll: true })
         {
             mouseDownAt = new Vector3(pointer.Viewport, 0);
             isDragging = true;
         }
-        _pressed = false;
 
         if (!pointer.Held) isDragging = false;
         else if (isDragging)
@@ -70,9 +55,8 @@ public sealed class myCameraDragScroll : Behaviour
             mouseDownAt += distanceDragged;
         }
 
-        if (_backOrMenu)
+        if (edges.BackPressed || edges.MenuPressed)
         {
-            _backOrMenu = false;
             // A completed level keeps its completion screen: pausing would put a resume button over it.
             if (myGameFunctionsScript is { Outcome: null }) myGameFunctionsScript.myPaused();
         }

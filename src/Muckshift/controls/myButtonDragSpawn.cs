@@ -69,19 +69,6 @@ public sealed class myButtonDragSpawn : Behaviour
     private Vector3? _dropPoint;
     private bool _releaseNoted;
 
-    /// <summary>Vehicle number and hand-out offset (level units) of each button template.</summary>
-    private static readonly Dictionary<string, (int number, Vector2 offset)> Kinds = new(StringComparer.Ordinal)
-    {
-        ["myTractor_Loader"] = (1, new Vector2(-1.6f, 0.5f)),
-        ["myTractor_Truck_right"] = (2, new Vector2(-1.3f, 0.5f)),
-        ["myTractor_Excavator"] = (3, new Vector2(-0.8f, 0f)),
-        ["myTractor_Bulldozer_right"] = (4, new Vector2(-0.5f, 0f)),
-        ["myTractor_Wrecker_right"] = (5, new Vector2(-1.2f, 0f)),
-        ["myTractor_Magnet"] = (6, new Vector2(0f, 0f)),
-        ["myTractor_Rig_right"] = (7, new Vector2(-0.7f, 0.5f)),
-        ["myTractor_Forklift_right"] = (8, new Vector2(-0.8f, 0.5f)),
-    };
-
     protected internal override void Created()
     {
         myCamera = Scene.FindAny("MainCamera");
@@ -108,7 +95,7 @@ public sealed class myButtonDragSpawn : Behaviour
     public void setDraggableButtons()
     {
         var d = myDeselectorScript;
-        if (d is null || !Kinds.TryGetValue(myTractorName, out var kind) || !d.Offered(kind.number)) return;
+        if (d is null || VehicleKinds.ByButtonTemplate(myTractorName) is not { } kind || !d.Offered(kind.Number)) return;
         // A vehicle whose template is not in the pool cannot be handed out, so it is not offered.
         if (myPoolManagerScript is null || !myPoolManagerScript.myHasTemplate(myTractorName))
         {
@@ -220,7 +207,7 @@ public sealed class myButtonDragSpawn : Behaviour
         myMouseClickPixels = new Vector3(pointer, 0);
         myMouseLocation = _dropPoint ?? LevelPointAt(ScreenOfButton());
         myRefreshJoysticks();
-        myMouseLocation.Z = d.getCurrenButtonSelected() == 6 ? 0.03f : -1f;
+        myMouseLocation.Z = d.getCurrenButtonSelected() == VehicleKinds.Magnet ? 0.03f : -1f;
 
         var instance = pool.mySpawn(myTractorName, myMouseLocation);
         pool.setCurrentInstance(d.getCurrenButtonSelected(), instance);
@@ -232,21 +219,9 @@ public sealed class myButtonDragSpawn : Behaviour
 
         gc.currentTractorObject = chased;
         gc.tractorSpawned = true;
-        switch (myTractorName)
-        {
-            case "myTractor_Excavator_right" or "myTractor_Excavator_left" or "myTractor_Excavator":
-                gc.isExcavator = true;
-                gc.isLoader = false;
-                break;
-            case "myTractor_Loader_right" or "myTractor_Loader_left" or "myTractor_Loader":
-                gc.isLoader = true;
-                gc.isExcavator = false;
-                break;
-            default:
-                gc.isLoader = false;
-                gc.isExcavator = false;
-                break;
-        }
+        var number = VehicleKinds.ByTemplate(myTractorName)?.Number;
+        gc.isExcavator = number == VehicleKinds.Excavator;
+        gc.isLoader = number == VehicleKinds.Loader;
         return true;
     }
 
@@ -292,9 +267,9 @@ public sealed class myButtonDragSpawn : Behaviour
     /// <see cref="myMouseLocation"/>; a template not among the buttons' changes nothing.</summary>
     public void myRefreshJoysticks()
     {
-        if (!Kinds.TryGetValue(myTractorName, out var kind)) return;
-        if (myGameFunctionsScript is not null) myGameFunctionsScript.currentTractor = kind.number;
-        myMouseLocation += new Vector3(kind.offset, 0);
+        if (VehicleKinds.ByButtonTemplate(myTractorName) is not { } kind) return;
+        if (myGameFunctionsScript is not null) myGameFunctionsScript.currentTractor = kind.Number;
+        myMouseLocation += new Vector3(kind.HandOutOffset, 0);
     }
 
     /// <summary>Points the camera's second target at the extra chase body when the button has one, and notes the
@@ -309,9 +284,6 @@ public sealed class myButtonDragSpawn : Behaviour
         myEntity = Scene.FindWithTag(myChaseXtra);
         if (ChaseBody(myChaseXtra) is { } xtra && myCameraChaseScript is not null) myCameraChaseScript.xtarget = xtra;
     }
-
-    /// <summary>The vehicle number of a button template, 0 for any other name.</summary>
-    public static int NumberOf(string template) => Kinds.TryGetValue(template, out var k) ? k.number : 0;
 
     /// <summary>The transform of the body that carries a chase tag (the tagged object's own, or its nearest body above).</summary>
     private Transform? ChaseBody(string tag)

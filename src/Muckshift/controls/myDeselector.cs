@@ -118,31 +118,9 @@ public sealed class myDeselector : Behaviour, IScrollModeSource
     public bool isButtonSelected(int myButtonNum) => myButtonNum is >= 1 and <= 8 && Shown(Selected(myButtonNum));
 
     /// <summary>Clears the mirrored flag of the selected vehicle's kind, so its next hand-out starts unmirrored.</summary>
-    public void resetFlippedNum()
-    {
-        switch (SelectedFlippable())
-        {
-            case 1: flippedLoader = false; break;
-            case 2: flippedTruck = false; break;
-            case 3: flippedExcavator = false; break;
-            case 4: flippedBulldozer = false; break;
-            case 5: flippedWrecker = false; break;
-            case 7: flippedRig = false; break;
-            case 8: flippedForklift = false; break;
-        }
-    }
+    public void resetFlippedNum() => SelectedFlippable()?.SetFlipped?.Invoke(this, false);
 
-    public bool currentTractorIsFlipped() => SelectedFlippable() switch
-    {
-        1 => flippedLoader,
-        2 => flippedTruck,
-        3 => flippedExcavator,
-        4 => flippedBulldozer,
-        5 => flippedWrecker,
-        7 => flippedRig,
-        8 => flippedForklift,
-        _ => false,
-    };
+    public bool currentTractorIsFlipped() => SelectedFlippable()?.GetFlipped?.Invoke(this) ?? false;
 
     public bool draggingButtons()
     {
@@ -168,12 +146,9 @@ public sealed class myDeselector : Behaviour, IScrollModeSource
         deselectAllButtons();
     }
 
-    /// <summary>The first selected button among those with a mirrored flag (the crane magnet, 6, has none); 0 when none.</summary>
-    private int SelectedFlippable()
-    {
-        foreach (var n in new[] { 1, 2, 3, 4, 5, 7, 8 }) if (Shown(Selected(n))) return n;
-        return 0;
-    }
+    /// <summary>The kind of the first selected button among those that flip (the crane magnet does not); null when none.</summary>
+    private VehicleKind? SelectedFlippable()
+        => VehicleKinds.All.FirstOrDefault(k => k.Flippable && Shown(Selected(k.Number)));
 
     // The selection lives in the background's own flag, so hiding the whole strip (pause, scroll mode) keeps it.
     private static bool Shown(GameObject? o) => o is { ActiveSelf: true, Destroyed: false };

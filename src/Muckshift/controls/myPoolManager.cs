@@ -15,9 +15,11 @@ public sealed class myPoolManager : Behaviour
 
     private SpawnPool? Pool => SpawnPool.Of(Scene);
 
-    /// <summary>Whether the pool can hand out this template (it lists it and its content exists).</summary>
+    /// <summary>Whether the pool can hand out this template: it is a vehicle kind's, the pool does not leave it out,
+    /// and its content exists.</summary>
     public bool myHasTemplate(string name)
-        => Pool is { } pool && pool.Templates.Contains(name) && Engine.Content.HasTemplate(name);
+        => Pool is { } pool && VehicleKinds.ByTemplate(name) is not null
+            && (pool.Templates.Length == 0 || pool.Templates.Contains(name)) && Engine.Content.HasTemplate(name);
 
     /// <summary>Hands out an instance of the named template at a position with no rotation; null when the pool has no such template.</summary>
     public Transform? mySpawn(string templateName, Vector3 mySpawnLoc)
@@ -43,33 +45,10 @@ public sealed class myPoolManager : Behaviour
 
     /// <summary>Remembers the instance of vehicle kind 1–8; other numbers do nothing.</summary>
     public void setCurrentInstance(int whichTractor, Transform? theInstance)
-    {
-        switch (whichTractor)
-        {
-            case 1: currentInstance_Loader = theInstance; break;
-            case 2: currentInstance_Truck = theInstance; break;
-            case 3: currentInstance_Excavator = theInstance; break;
-            case 4: currentInstance_Bulldozer = theInstance; break;
-            case 5: currentInstance_Wrecker = theInstance; break;
-            case 6: currentInstance_Magnet = theInstance; break;
-            case 7: currentInstance_Rig = theInstance; break;
-            case 8: currentInstance_Forklift = theInstance; break;
-        }
-    }
+        => VehicleKinds.ByNumber(whichTractor)?.SetInstance(this, theInstance);
 
     /// <summary>The instance of vehicle kind 1–8 last handed out, or null.</summary>
-    public Transform? Instance(int whichTractor) => whichTractor switch
-    {
-        1 => currentInstance_Loader,
-        2 => currentInstance_Truck,
-        3 => currentInstance_Excavator,
-        4 => currentInstance_Bulldozer,
-        5 => currentInstance_Wrecker,
-        6 => currentInstance_Magnet,
-        7 => currentInstance_Rig,
-        8 => currentInstance_Forklift,
-        _ => null,
-    };
+    public Transform? Instance(int whichTractor) => VehicleKinds.ByNumber(whichTractor)?.GetInstance(this);
 
     public void setCurrentInstanceLoader(Transform? t) => currentInstance_Loader = t;
     public void setCurrentInstanceTruck(Transform? t) => currentInstance_Truck = t;

@@ -19,7 +19,7 @@ public static class Launch
         {
             if (!engine.HasScene(name))
             {
-                engine.Log.WriteLine($"muckshift: no scene named \"{name}\" in content");
+                engine.Log.WriteLine($"muckshift: no scene named \"{name}\" in content; scenes: {string.Join(", ", engine.Content.SceneNames())}");
                 return false;
             }
             // Skipping the start-up scene skips its resolution choice too; make it here.

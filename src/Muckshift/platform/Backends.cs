@@ -33,6 +33,13 @@ public interface IHostServices
     void Quit();
 }
 
+/// <summary>The input edges one physics step sees: the pointer went down or up, the back or menu key was pressed.</summary>
+public readonly record struct StepEdges(bool PointerPressed, bool PointerReleased, bool BackPressed, bool MenuPressed)
+{
+    public static StepEdges operator |(StepEdges a, StepEdges b) => new(a.PointerPressed || b.PointerPressed,
+        a.PointerReleased || b.PointerReleased, a.BackPressed || b.BackPressed, a.MenuPressed || b.MenuPressed);
+}
+
 /// <summary>What a frame's device input looks like, filled by the host before each frame.</summary>
 public sealed class InputState
 {

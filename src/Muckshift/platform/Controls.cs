@@ -27,6 +27,15 @@ public sealed class Joystick : Behaviour
     protected internal override void PressStart() => _dragging = true;
     protected internal override void PressEnd() => _dragging = false;
 
+    // A hidden joystick is updated no more: it must not go on reporting the push it had when it was hidden.
+    internal override void EngineDeactivate()
+    {
+        _dragging = false;
+        IsTouched = false;
+        horizontalValue = verticalValue = 0;
+        if (Knob is not null) Knob.Transform.LocalPosition = new Vector3(0, 0, Knob.Transform.LocalPosition.Z);
+    }
+
     protected internal override void Frame()
     {
         Vector2 v;

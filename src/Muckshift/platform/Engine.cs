@@ -131,17 +131,23 @@ public sealed class Engine
         Host?.Quit();
     }
 
-    /// <summary>Opens an outside page. Only absolute http and https addresses are passed on.</summary>
+    /// <summary>Opens an outside page. Only absolute http and https addresses are passed on, normalised.</summary>
     public void OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+        if (WebAddress.Normalise(url) is not { } address)
         {
-            Log.WriteLine($"muckshift: not opening \"{url}\": only http and https addresses are opened");
+            Log.WriteLine($"muckshift: not opening \"{url.ReplaceLineEndings(" ")}\": only http and https addresses are opened");
             return;
         }
-        OpenedUrls.Add(uri.AbsoluteUri);
-        Host?.OpenUrl(uri.AbsoluteUri);
+        OpenedUrls.Add(address);
+        Host?.OpenUrl(address);
     }
+
+    /// <summary>The presses and keys that arrived since the last physics step, for the step running now. Frames and
+    /// steps do not keep pace, so each edge is handed to exactly one step: the first after it arrived. Empty outside
+    /// physics steps.</summary>
+    public StepEdges StepInput { get; private set; }
+    private StepEdges _edgesSinceStep;
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time.</summary>
     public void RunFrame(double dt)
@@ -162,12 +168,18 @@ public sealed class Engine
         }
 
         var scaled = dt * _timeScale;
+        // While time stands still no step runs; what was pressed then is not kept for after.
+        _edgesSinceStep = _timeScale > 0
+            ? _edgesSinceStep | new StepEdges(Pointer.Pressed, Pointer.Released, Input.BackPressed, Input.MenuPressed)
+            : default;
         if (_timeScale > 0)
         {
             _accumulator += scaled;
             var steps = 0;
             while (_accumulator >= Physics.StepLength - 1e-9 && steps < MaxStepsPerFrame && Scene == scene)
             {
+                StepInput = _edgesSinceStep;
+                _edgesSinceStep = default;
                 scene.FlushStarts();
                 scene.RunPhysicsCallbacks();
                 scene.Physics.Step();
@@ -176,6 +188,7 @@ public sealed class Engine
             }
             if (steps == MaxStepsPerFrame) _accumulator = Math.Min(_accumulator, Physics.StepLength);
         }
+        StepInput = default;
         InterpolationAlpha = (float)Math.Clamp(_accumulator / Physics.StepLength, 0, 1);
         scene.Timers.Advance(scaled);
         Input.ClearEdges();

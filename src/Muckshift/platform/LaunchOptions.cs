@@ -40,6 +40,15 @@ public sealed class LaunchOptions
     /// <summary>Named debug state the scene is put into after it starts.</summary>
     public string? State { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    /// <summary>Let the window and sound libraries print their own start-up lines.</summary>
+    public bool Verbose { get; private set; }
+
+    /// <summary>The game's version, as the build stamps it.</summary>
+    public static string GameVersion { get; } =
+        typeof(LaunchOptions).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion.Split('+')[0]
+        ?? "unknown";
     /// <summary>Check every shipped scene, prefab and template, print each fault and exit.</summary>
     public bool Check { get; private set; }
 
@@ -59,9 +68,12 @@ public sealed class LaunchOptions
           --record FILE       record the input into FILE
           --replay FILE       play back the input recorded in FILE
           --state NAME        debug: put the scene into state NAME once it has started
+          --verbose           let the window and sound libraries print their own messages
+          --version           print the game's version and exit
           --check             check every scene, prefab and template; print one line per fault;
                               exit 0 when there is none, 1 otherwise
           -h, --help          show this help and exit
+
         """;
 
     private enum Kind { Flag, Text, Screen, Seconds, Frames }
@@ -81,6 +93,8 @@ public sealed class LaunchOptions
         ["--replay"] = Kind.Text,
         ["--state"] = Kind.Text,
         ["--help"] = Kind.Flag,
+        ["--version"] = Kind.Flag,
+        ["--verbose"] = Kind.Flag,
         ["--check"] = Kind.Flag,
     };
 
@@ -120,6 +134,8 @@ public sealed class LaunchOptions
                     case "--mute": result.Mute = true; break;
                     case "--headless": result.Headless = true; break;
                     case "--help": result.Help = true; break;
+                    case "--version": result.Version = true; break;
+                    case "--verbose": result.Verbose = true; break;
                     case "--check": result.Check = true; break;
                 }
                 continue;

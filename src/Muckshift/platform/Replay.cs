@@ -60,22 +60,44 @@ public sealed class Replay
         }
     }
 
+    /// <summary>
+    /// Largest replay file read, bytes: a stick moved in every step for about three hours. Anything larger is
+    /// refused before it is read, so a wrong file named on the command line cannot exhaust memory.
+    /// </summary>
+    public const long MaxFileBytes = 32L << 20;
+
+    /// <summary>Reads a replay file as a stream of lines.</summary>
+    /// <exception cref="ReplayFormatException">The file cannot be used; the message names the file and the reason.</exception>
     public static Replay Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            if (FileKind.NotAPlainFile(path) is { } what)
+                throw new ReplayFormatException(what == "missing" ? $"cannot read {path}: no such file" : $"{path} is {what}, not a replay file");
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+                throw new ReplayFormatException($"{path} is {length / (1 << 20)} MB; a replay file is at most {MaxFileBytes >> 20} MB");
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 16, FileOptions.SequentialScan);
+            // The file may grow while it is read: the cap holds for what is read, not only for what was measured.
+            using var reader = new StreamReader(new CappedStream(stream, MaxFileBytes, path), Encoding.UTF8);
+            return Parse(reader);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ReplayFormatException($"cannot read {path}: {e.Message}");
         }
-        try { return Parse(text); }
-        catch (ReplayFormatException e) { throw new ReplayFormatException($"{path}: {e.Message}"); }
+        catch (ReplayFormatException e) when (!e.Message.Contains(path, StringComparison.Ordinal))
+        {
+            throw new ReplayFormatException($"{path}: {e.Message}");
+        }
     }
 
     /// <exception cref="ReplayFormatException">The text is not a valid replay; the message names the line.</exception>
-    public static Replay Parse(string text)
+    public static Replay Parse(string text) => Parse(new StringReader(text));
+
+    /// <exception cref="ReplayFormatException">The text is not a valid replay; the message names the line.</exception>
+    public static Replay Parse(TextReader reader)
     {
-        var lines = text.Replace("\r\n", "\n").Split('\n');
         string? scene = null;
         int width = 960, height = 640;
         bool? tutorials = null;
@@ -88,10 +110,11 @@ public sealed class Replay
         var pointerChangeStep = -1;
         bool? held = null;
 
-        for (var i = 0; i < lines.Length; i++)
+        var no = 0;
+        while (reader.ReadLine() is { } line)
         {
-            var no = i + 1;
-            var content = lines[i];
+            no++;
+            var content = line;
             var hash = content.IndexOf('#');
             if (hash >= 0) content = content[..hash];
             var words = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
@@ -249,6 +272,37 @@ public sealed class Replay
 }
 
 /// <summary>Feeds a replay into the engine's input, one frame (one physics step) at a time.</summary>
+/// <summary>A read-only stream that refuses to hand out more than a set number of bytes.</summary>
+internal sealed class CappedStream(Stream inner, long cap, string path) : Stream
+{
+    private long _read;
+
+    public override int Read(byte[] buffer, int offset, int count) => Count(inner.Read(buffer, offset, count));
+    public override int Read(Span<byte> buffer) => Count(inner.Read(buffer));
+
+    private int Count(int n)
+    {
+        _read += n;
+        if (_read > cap) throw new ReplayFormatException($"{path} is larger than {cap >> 20} MB; a replay file is at most that");
+        return n;
+    }
+
+    public override bool CanRead => true;
+    public override bool CanSeek => false;
+    public override bool CanWrite => false;
+    public override long Length => throw new NotSupportedException();
+    public override long Position { get => _read; set => throw new NotSupportedException(); }
+    public override void Flush() { }
+    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+    public override void SetLength(long value) => throw new NotSupportedException();
+    public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) inner.Dispose();
+        base.Dispose(disposing);
+    }
+}
+
 public sealed class ReplayPlayer(Replay replay)
 {
     private int _next;

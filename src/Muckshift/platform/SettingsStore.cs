@@ -468,8 +468,9 @@ public sealed class SettingsStore
     {
         try
         {
-            why = null;
-            return File.ReadAllBytes(path);
+            // A pipe would block the game at start and a device never ends.
+            why = FileKind.NotAPlainFile(path) is { } what and not "missing" ? $"it is {what}, not a file" : null;
+            return why is null ? File.ReadAllBytes(path) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -27,27 +27,27 @@ public static class StickTests
 public static class ToolMotor
 {
     /// <summary>Drives at <paramref name="speed"/> (≠ 0) unless the joint's motor already turns that way.</summary>
-    public static void Drive(HingeJoint joint, ref JointMotor stored, float speed)
+    public static void Drive(IMotorJoint joint, ref JointMotor stored, float speed)
     {
         var current = joint.Motor.MotorSpeed;
         if (speed > 0 && current <= 0 || speed < 0 && current >= 0) Set(joint, ref stored, speed);
     }
 
     /// <summary>Stops the joint's motor unless it is stopped already.</summary>
-    public static void Stop(HingeJoint joint, ref JointMotor stored)
+    public static void Stop(IMotorJoint joint, ref JointMotor stored)
     {
         if (joint.Motor.MotorSpeed != 0) Set(joint, ref stored, 0);
     }
 
     /// <summary>Writes the speed whatever the joint is doing (the staged flip).</summary>
-    public static void Set(HingeJoint joint, ref JointMotor stored, float speed)
+    public static void Set(IMotorJoint joint, ref JointMotor stored, float speed)
     {
         stored.MotorSpeed = speed;
         joint.Motor = stored;
     }
 
     /// <summary>A positive drive is refused at the upper limit, a negative one at the lower.</summary>
-    public static bool Refused(HingeJoint joint, float speed) => joint.LimitState switch
+    public static bool Refused(IMotorJoint joint, float speed) => joint.LimitState switch
     {
         JointLimitState.UpperLimit => speed > 0,
         JointLimitState.LowerLimit => speed < 0,

@@ -14,19 +14,6 @@ public sealed class ControlsContentTests
         return data;
     }
 
-    private static readonly string[] ButtonTemplates =
-    {
-        "myTractor_Loader", "myTractor_Truck_right", "myTractor_Excavator", "myTractor_Bulldozer_right",
-        "myTractor_Wrecker_right", "myTractor_Magnet", "myTractor_Rig_right", "myTractor_Forklift_right",
-    };
-
-    private static readonly string[] FlipTemplates =
-    {
-        "myTractor_Loader_right", "myTractor_Loader_left", "myTractor_Truck_left", "myTractor_Excavator_right",
-        "myTractor_Excavator_left", "myTractor_Bulldozer_left", "myTractor_Wrecker_left", "myTractor_Rig_left",
-        "myTractor_Forklift_left",
-    };
-
     [Theory]
     [MemberData(nameof(LevelScenes))]
     public void A_level_has_the_eight_vehicle_buttons_wired_to_the_selection(string scene)
@@ -46,7 +33,7 @@ public sealed class ControlsContentTests
             var button = host.Get("DraggableButton" + n);
             var spawn = button.GetComponent<myButtonDragSpawn>();
             Assert.True(spawn is not null, $"{scene}: {button.Path} has no myButtonDragSpawn");
-            Assert.Equal(ButtonTemplates[n - 1], spawn!.myTractorName);
+            Assert.Equal(VehicleKinds.ByNumber(n)!.ButtonTemplate, spawn!.myTractorName);
             Assert.True(spawn.BG_selected is not null && spawn.BG_selected == d.Selected(n), $"{scene}: {button.Path}: BG_selected is not bg_selectedPro{n}");
             Assert.True(spawn.BG_deselected is not null && spawn.BG_deselected == d.Deselected(n), $"{scene}: {button.Path}: BG_deselected is not bg_deselectedPro{n}");
             Assert.Same(button, spawn.BG_selected.Parent?.Parent);
@@ -63,7 +50,7 @@ public sealed class ControlsContentTests
         Assert.NotNull(cam.GetComponent<myCameraDragScroll>());
         var pool = SpawnPool.Of(host.Scene);
         Assert.True(pool is not null, $"{scene}: no mySpawnPool");
-        Assert.Empty(ButtonTemplates.Concat(FlipTemplates).Except(pool!.Templates));
+        Assert.True(pool!.Templates.Length == 0, $"{scene}: mySpawnPool lists its own templates; the vehicle kinds say which there are");
         foreach (var (name, call) in new[] { ("ButtonFlip", myHudButton.Flip), ("ButtonScroll", myHudButton.Scroll) })
             Assert.True(host.Get(name).GetComponent<myHudButton>() is { } b && b.myCall == call, $"{scene}: {name} does not call {call}");
     }

@@ -94,6 +94,52 @@ public sealed class WindowTests : IDisposable
         Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run}");
         Assert.Contains("no display found", run.Stderr);
     }
+
+    [Fact]
+    public void ADisplayThatDoesNotAnswerIsOneLineAndExitOne()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A display number nothing listens on (and a host that refuses at once).
+        var run = DesktopProgram.Run(["--frames", "1", "--mute", "--data-dir", Path.Combine(_temp, "data")], display: "127.0.0.1:4093");
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run}");
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, $"expected one line\n{run}");
+        Assert.Contains("cannot reach the display '127.0.0.1:4093'", lines[0]);
+    }
+
+    [XvfbFact]
+    public void WithoutASoundCardOnlyTheGameSpeaksUnlessAskedToBeVerbose()
+    {
+        var args = new List<string> { "--scene", "Worlds", "--frames", "3", "--data-dir", Path.Combine(_temp, "data") };
+        var quiet = DesktopProgram.RunUnderXvfb(args);
+        Assert.True(quiet.ExitCode == 0, $"exit code {quiet.ExitCode}\n{quiet}");
+        foreach (var line in quiet.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            Assert.True(line.StartsWith("muckshift: ", StringComparison.Ordinal), $"a library's line got through: {line}\n{quiet}");
+
+        var verbose = DesktopProgram.RunUnderXvfb([.. args, "--verbose"]);
+        Assert.True(verbose.ExitCode == 0, $"exit code {verbose.ExitCode}\n{verbose}");
+        Assert.Contains("INFO:", verbose.Stderr + verbose.Stdout);
+    }
+
+    [Fact]
+    public void AnUnknownSceneListsTheScenesThereAre()
+    {
+        var run = DesktopProgram.Run(["--headless", "--scene", "WorldQ9", "--frames", "1", "--data-dir", Path.Combine(_temp, "data")]);
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run}");
+        Assert.Contains("no scene named \"WorldQ9\"", run.Stderr);
+        foreach (var scene in new[] { "Worlds", "WorldA1", "WorldA1_Level01" }) Assert.Contains(scene, run.Stderr);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--version")]
+    public void HelpAndVersionEndTheirLine(string option)
+    {
+        var run = DesktopProgram.Run([option]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.EndsWith("\n", run.Stdout);
+        if (option == "--version") Assert.Matches(@"^muckshift \d+\.\d+\.\d+\n$", run.Stdout);
+    }
 }
 
 internal sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
@@ -128,7 +174,8 @@ internal static class DesktopProgram
     private static string DotnetHost =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
-    public static ProgramRun Run(IEnumerable<string> args, bool withoutDisplay = false)
+    /// <param name="display">A DISPLAY to run with instead of the one the tests run with.</param>
+    public static ProgramRun Run(IEnumerable<string> args, bool withoutDisplay = false, string? display = null)
     {
         var start = new ProcessStartInfo(DotnetHost) { ArgumentList = { DllPath } };
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -137,6 +184,7 @@ internal static class DesktopProgram
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        if (display is not null) start.Environment["DISPLAY"] = display;
         return Execute(start);
     }
 

@@ -322,6 +322,23 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal("kept", File.ReadAllText(Path.Combine(MainFile, "inside")));
     }
 
+    [Fact]
+    public void A_settings_file_that_is_a_pipe_is_reported_at_start_instead_of_waiting_for_a_writer()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(_dir);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [MainFile])) mk.WaitForExit();
+
+        var open = Task.Run(Open);
+        Assert.True(open.Wait(TimeSpan.FromSeconds(20)), "opening the store waited on the pipe");
+
+        var warning = Assert.Single(WarningLines);
+        Assert.Contains("a named pipe", warning);
+        open.Result.SetInt("best", 1);
+        open.Result.Save();
+        Assert.Equal(1, Open().GetInt("best"));
+    }
+
     [ChmodTakesEffectFact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void An_unreadable_data_folder_is_reported_at_start()

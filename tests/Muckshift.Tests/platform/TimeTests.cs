@@ -5,6 +5,27 @@ namespace Muckshift.Tests.Platform;
 
 public sealed class TimeTests
 {
+    /// <summary>A key pressed in a frame reaches exactly one physics step: the next one, even when frames run
+    /// without a step or with several; pressed while time stands still it reaches none.</summary>
+    [Theory]
+    [InlineData(0.02, 1)]     // one step a frame
+    [InlineData(0.005, 1)]    // frames without a step: the edge waits for the next step
+    [InlineData(0.1, 1)]      // five steps in the frame: only the first sees it
+    [InlineData(0.0, 0)]      // paused: no step, and nothing kept for after
+    public void A_key_press_reaches_exactly_one_physics_step(double frame, int expected)
+    {
+        var host = new HeadlessHost();
+        var probe = Rig.Make(host.Scene, "Probe", Vector2.Zero, o => o.AddComponent<EdgeProbe>()).GetComponent<EdgeProbe>()!;
+        host.Step(2);
+        if (frame == 0) host.Engine.TimeScale = 0;
+        host.Engine.Input.BackPressed = true;
+        host.Engine.RunFrame(frame == 0 ? 0.02 : frame);
+        for (var i = 0; i < 10; i++) host.Engine.RunFrame(frame == 0 ? 0.02 : frame);
+        host.Engine.TimeScale = 1;
+        host.Step(5);
+        Assert.Equal(expected, probe.BackSeen);
+    }
+
     private static int LogLines(HeadlessHost host) => host.Log.ToString()!.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
 
     [Theory]
@@ -176,6 +197,17 @@ public sealed class TimeTests
         Assert.Equal(1, LogLines(host));
         Assert.Contains(fragment, host.Log.ToString());
         Assert.NotNull(host.Scene.Find("First"));
+    }
+}
+
+/// <summary>Counts the back-key edges its physics steps see.</summary>
+public sealed class EdgeProbe : Behaviour
+{
+    public int BackSeen, Steps;
+    protected internal override void PhysicsStep()
+    {
+        Steps++;
+        if (Engine.StepInput.BackPressed) BackSeen++;
     }
 }
 

@@ -26,10 +26,8 @@ public sealed class LevelScripts
             default: Level04(p); break;
         }
         p.Until(() => p.Outcome is not null, 600);
-        var text = p.Finish();
         Assert.True(p.Outcome == "complete", $"{level}: {p.Outcome ?? "unfinished"} at step {p.Step}\n{p.Host.Log}");
-        if (Environment.GetEnvironmentVariable("MUCKSHIFT_WRITE_REPLAYS") is { Length: > 0 } folder)
-            File.WriteAllText(Path.Combine(folder, level + ".replay"), text);
+        p.FinishAndWrite(level);
     }
 
     /// <summary>Drop the loader right of the skip, turn it round and shove the skip into the pit.</summary>
@@ -105,105 +103,5 @@ public sealed class LevelScripts
         p.Left = Vector2.Zero;
         p.Wait(60);
         p.Right = new Vector2(-1, 0); p.Wait(140); p.Right = Vector2.Zero;
-    }
-}
-
-/// <summary>Plays a level frame by frame from scripted input and records it with the game's own replay recorder.</summary>
-public sealed class ScriptedPlayer
-{
-    private readonly ReplayRecorder _recorder;
-    private readonly StringWriter _text = new();
-
-    public ScriptedPlayer(string scene)
-    {
-        var header = new Replay { Scene = scene, Tutorials = false };
-        Host = new HeadlessHost(settings: ReplaySession.FreshSettings(header));
-        if (!Launch.Start(Host.Engine, scene, null)) throw new InvalidOperationException(Host.Log.ToString());
-        _recorder = new ReplayRecorder(_text, scene, Host.Engine.ScreenWidth, Host.Engine.ScreenHeight, false);
-    }
-
-    public HeadlessHost Host { get; }
-    public int Step { get; private set; }
-    public Vector2 Pointer;
-    public bool Held;
-    public Vector2 Left, Right;
-
-    public string? Outcome => myGameFunctions.Find(Host.Scene)?.Outcome;
-    private myPoolManager Pool => Host.Get("GameController").GetComponent<myPoolManager>()!;
-    private GameObject Loader => Pool.currentInstance_Loader!.GameObject;
-    public Vector2 Xy(string name) => Xy(Host.Get(name));
-    public Vector2 FrontWheel => Xy(Loader.Find("loader_tire_front")!);
-    public Vector2 ShovelXy => Xy(Loader.Find("shovel")!);
-    private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
-
-    public void Frame()
-    {
-        var input = Host.Engine.Input;
-        var wasHeld = input.PointerHeld;
-        input.PointerScreen = Pointer;
-        input.PointerHeld = Held;
-        input.PointerPressed = Held && !wasHeld;
-        input.PointerReleased = !Held && wasHeld;
-        input.DeviceStickLeft = Left;
-        input.DeviceStickRight = Right;
-        _recorder.Observe(Host.Engine);
-        Host.Engine.RunFrame(Physics.StepLength);
-        Step++;
-    }
-
-    public void Wait(int steps)
-    {
-        for (var i = 0; i < steps; i++) Frame();
-    }
-
-    public bool Until(Func<bool> done, int maxSteps)
-    {
-        for (var i = 0; i < maxSteps; i++)
-        {
-            if (done()) return true;
-            Frame();
-        }
-        return done();
-    }
-
-    public void UntilFlipped()
-    {
-        if (!Until(() => Loader.Transform.LocalScale.X < 0 && !Loader.GetComponent<myTractor_Loader>()!.myInProgress, 400))
-            throw new InvalidOperationException("the loader did not flip");
-    }
-
-    private static Vector2 Whole(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));
-
-    /// <summary>Drags the loader's button from the strip to the screen point over a level point and lets go there.</summary>
-    public void DropLoaderAt(Vector2 level)
-    {
-        var from = Whole(Host.ScreenOf(Host.Get("DraggableButton1")));
-        var to = Whole(Host.Get("MainCamera").GetComponent<Camera>()!.WorldToScreen(level));
-        Pointer = from;
-        Held = true;
-        Frame();
-        for (var i = 1; i <= 10; i++)
-        {
-            Pointer = Whole(Vector2.Lerp(from, to, i / 10f));
-            Frame();
-        }
-        Held = false;
-        Frame();
-    }
-
-    public void TapFlip()
-    {
-        Pointer = Whole(Host.ScreenOf(Host.Get("ButtonFlip")));
-        Held = true;
-        Frame();
-        Held = false;
-        Frame();
-    }
-
-    /// <summary>Ends the recording and returns the replay text.</summary>
-    public string Finish()
-    {
-        _recorder.Dispose();
-        return _text.ToString();
     }
 }

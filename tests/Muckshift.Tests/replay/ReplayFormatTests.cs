@@ -96,4 +96,74 @@ public sealed class ReplayFormatTests
         var e = Assert.Throws<ReplayFormatException>(() => Replay.Load(path));
         Assert.Contains(path, e.Message);
     }
+
+    /// <summary>Runs <paramref name="load"/> with a deadline: a pipe opened for reading blocks until a writer comes.</summary>
+    private static ReplayFormatException RefusedInTime(Func<Replay> load)
+    {
+        var task = Task.Run(load);
+        Assert.True(Task.WaitAny([task], TimeSpan.FromSeconds(20)) == 0, "reading the replay did not return");
+        return Assert.IsType<ReplayFormatException>(Assert.IsType<AggregateException>(task.Exception).InnerException);
+    }
+
+    [Theory]
+    [InlineData("/dev/zero", "a device")]
+    [InlineData("/dev/null", "a device")]
+    [InlineData("FIFO", "a named pipe")]
+    [InlineData("FOLDER", "a folder")]
+    public void What_is_not_a_plain_file_is_refused_without_reading_it(string path, string what)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Directory.CreateTempSubdirectory("muckshift-replay-").FullName;
+        try
+        {
+            if (path == "FIFO")
+            {
+                path = Path.Combine(dir, "pipe.replay");
+                using var mk = System.Diagnostics.Process.Start("mkfifo", [path]);
+                mk.WaitForExit();
+            }
+            else if (path == "FOLDER") path = dir;
+            var e = RefusedInTime(() => Replay.Load(path));
+            Assert.Contains(path, e.Message);
+            Assert.Contains(what, e.Message);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void A_file_past_the_size_limit_is_refused_with_a_message_before_it_is_read()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "muckshift-huge-" + Guid.NewGuid().ToString("N") + ".replay");
+        try
+        {
+            // Sparse: the disk holds next to nothing, and a reader that tried would see gigabytes of zeros.
+            using (var f = File.Create(path)) f.SetLength(4L << 30);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var e = Assert.Throws<ReplayFormatException>(() => Replay.Load(path));
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20, "the refusal read the file");
+            Assert.Contains(path, e.Message);
+            Assert.Contains($"at most {Replay.MaxFileBytes >> 20} MB", e.Message);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void A_long_replay_within_the_limit_reads_line_by_line_and_a_fault_deep_in_it_names_its_line()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "muckshift-long-" + Guid.NewGuid().ToString("N") + ".replay");
+        try
+        {
+            using (var w = new StreamWriter(path))
+            {
+                w.WriteLine("muckshift-replay 1 scene=WorldA1_Level01");
+                for (var i = 0; i < 200_000; i++) w.WriteLine($"step {i} left {(i % 2 == 0 ? "1" : "-1")} 0");
+                w.WriteLine("step 200000 sideways");
+            }
+            var e = Assert.Throws<ReplayFormatException>(() => Replay.Load(path));
+            Assert.Contains("line 200002", e.Message);
+            File.WriteAllLines(path, File.ReadAllLines(path)[..^1]);
+            Assert.Equal(200_000, Replay.Load(path).Events.Count);
+        }
+        finally { File.Delete(path); }
+    }
 }

@@ -75,7 +75,7 @@ public sealed class LoaderTests(VehicleFixture.Shared shared) : IClassFixture<Ve
     {
         var rig = Loader(facingLeft);
         var hinge = rig.LoaderScript.myHingeJoint_arm!;
-        var hydraulics = rig.LoaderScript.myAudioSourceArray[myTractor_Loader.ToolSource];
+        var hydraulics = rig.LoaderScript.myAudioSourceArray[rig.LoaderScript.Kind.ToolSource];
         rig.Sticks(Vector2.Zero, new Vector2(0, -1));
         Assert.True(rig.StepUntil(() => hinge.LimitState == limit, 3) >= 0);
         rig.Seconds(0.5);
@@ -103,7 +103,7 @@ public sealed class LoaderTests(VehicleFixture.Shared shared) : IClassFixture<Ve
     public void With_effects_off_a_hydraulics_sound_already_playing_is_not_stopped()
     {
         var rig = Loader();
-        var hydraulics = rig.LoaderScript.myAudioSourceArray[myTractor_Loader.ToolSource];
+        var hydraulics = rig.LoaderScript.myAudioSourceArray[rig.LoaderScript.Kind.ToolSource];
         rig.Sticks(Vector2.Zero, new Vector2(1, 0));
         rig.Host.Step();
         Assert.True(hydraulics.IsPlaying);

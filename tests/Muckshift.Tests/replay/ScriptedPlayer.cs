@@ -1,0 +1,139 @@
+using System.Numerics;
+using Muckshift.Platform;
+
+namespace Muckshift.Tests.Replays;
+
+/// <summary>Plays a level frame by frame from scripted input and records it with the game's own replay recorder.</summary>
+public sealed class ScriptedPlayer
+{
+    private readonly ReplayRecorder _recorder;
+    private readonly StringWriter _text = new();
+
+    public ScriptedPlayer(string scene)
+    {
+        var header = new Replay { Scene = scene, Tutorials = false };
+        Host = new HeadlessHost(settings: ReplaySession.FreshSettings(header));
+        if (!Launch.Start(Host.Engine, scene, null)) throw new InvalidOperationException(Host.Log.ToString());
+        _recorder = new ReplayRecorder(_text, scene, Host.Engine.ScreenWidth, Host.Engine.ScreenHeight, false);
+    }
+
+    public HeadlessHost Host { get; }
+    public int Step { get; private set; }
+    public Vector2 Pointer;
+    public bool Held;
+    public Vector2 Left, Right;
+
+    public string? Outcome => myGameFunctions.Find(Host.Scene)?.Outcome;
+    private myPoolManager Pool => Host.Get("GameController").GetComponent<myPoolManager>()!;
+    private GameObject Loader => Vehicle(VehicleKinds.Loader);
+
+    /// <summary>The vehicle of kind n now in the level (the pool's current instance).</summary>
+    public GameObject Vehicle(int n) => Pool.Instance(n)?.GameObject ?? throw new InvalidOperationException($"no vehicle {n} in the level");
+    public Vector2 Xy(string name) => Xy(Host.Get(name));
+    public Vector2 FrontWheel => Xy(Loader.Find("loader_tire_front")!);
+    public Vector2 ShovelXy => Xy(Loader.Find("shovel")!);
+    private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+
+    public void Frame()
+    {
+        var input = Host.Engine.Input;
+        var wasHeld = input.PointerHeld;
+        input.PointerScreen = Pointer;
+        input.PointerHeld = Held;
+        input.PointerPressed = Held && !wasHeld;
+        input.PointerReleased = !Held && wasHeld;
+        input.DeviceStickLeft = Left;
+        input.DeviceStickRight = Right;
+        _recorder.Observe(Host.Engine);
+        Host.Engine.RunFrame(Physics.StepLength);
+        Step++;
+    }
+
+    public void Wait(int steps)
+    {
+        for (var i = 0; i < steps; i++) Frame();
+    }
+
+    public bool Until(Func<bool> done, int maxSteps)
+    {
+        for (var i = 0; i < maxSteps; i++)
+        {
+            if (done()) return true;
+            Frame();
+        }
+        return done();
+    }
+
+    public void UntilFlipped() => UntilFlipped(VehicleKinds.Loader, toLeft: true);
+
+    /// <summary>Plays on until vehicle n has turned to the given face and finished its flip.</summary>
+    public void UntilFlipped(int n, bool toLeft)
+    {
+        bool Done()
+        {
+            var v = Vehicle(n);
+            return v.Transform.LocalScale.X < 0 == toLeft && v.GetComponent<FlippableVehicle>() is { myInProgress: false };
+        }
+        if (!Until(Done, 600)) throw new InvalidOperationException($"vehicle {n} did not flip");
+    }
+
+    private static Vector2 Whole(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));
+
+    public void DropLoaderAt(Vector2 level) => DropAt(VehicleKinds.Loader, level);
+
+    /// <summary>Drags vehicle n's button from the strip to the screen point over a level point and lets go there;
+    /// the vehicle lands there plus its kind's hand-out offset.</summary>
+    public void DropAt(int n, Vector2 level)
+    {
+        var from = Whole(Host.ScreenOf(Host.Get(VehicleKinds.ByNumber(n)!.ButtonObject)));
+        var to = Whole(Host.Get("MainCamera").GetComponent<Camera>()!.WorldToScreen(level));
+        Pointer = from;
+        Held = true;
+        Frame();
+        for (var i = 1; i <= 10; i++)
+        {
+            Pointer = Whole(Vector2.Lerp(from, to, i / 10f));
+            Frame();
+        }
+        Held = false;
+        Frame();
+    }
+
+    /// <summary>Taps vehicle n's button: it makes that vehicle current again (or takes it back if it is current).</summary>
+    public void TapButton(int n) => Tap(Host.Get(VehicleKinds.ByNumber(n)!.ButtonObject));
+
+    private void Tap(GameObject o)
+    {
+        Pointer = Whole(Host.ScreenOf(o));
+        Held = true;
+        Frame();
+        Held = false;
+        Frame();
+    }
+
+    public void TapFlip()
+    {
+        Pointer = Whole(Host.ScreenOf(Host.Get("ButtonFlip")));
+        Held = true;
+        Frame();
+        Held = false;
+        Frame();
+    }
+
+    /// <summary>Ends the recording; with MUCKSHIFT_WRITE_REPLAYS set to a folder, writes it there as the level's
+    /// replay. Returns the replay text.</summary>
+    public string FinishAndWrite(string level)
+    {
+        var text = Finish();
+        if (Environment.GetEnvironmentVariable("MUCKSHIFT_WRITE_REPLAYS") is { Length: > 0 } folder)
+            File.WriteAllText(Path.Combine(folder, level + ".replay"), text);
+        return text;
+    }
+
+    /// <summary>Ends the recording and returns the replay text.</summary>
+    public string Finish()
+    {
+        _recorder.Dispose();
+        return _text.ToString();
+    }
+}
