@@ -38,6 +38,9 @@ public sealed class ContentLibrary
     public static bool IsSafeName(string name)
         => name.Length > 0 && name.Length <= 100 && name.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '_' or '-');
 
+    /// <summary>A value as a content message shows it: short, on one line.</summary>
+    public static string Shown(JsonElement v) => Build.Shown(v);
+
     public bool HasScene(string name) => IsSafeName(name) && File.Exists(Path.Combine(Root, "scenes", name + ".json"));
     public bool HasTemplate(string name) => IsSafeName(name) && File.Exists(Path.Combine(Root, "templates", name + ".json"));
 
@@ -82,8 +85,14 @@ public sealed class ContentLibrary
     public Scene LoadScene(Engine engine, string name)
     {
         var root = Read("scenes", name);
+        if (LevelForm.IsCompact(root))
+            root = LevelForm.Expand(root, $"scenes/{name}.json", HasScene, (sheet, frame) => engine.Sprites.Lack(sheet, frame) is null);
         var scene = new Scene(engine, name);
         var build = new Build(this, scene, $"scenes/{name}.json");
+        foreach (var p in root.EnumerateObject())
+            if (root.TryGetProperty("objects", out _) && p.Name is not ("comment" or "gravity" or "background" or "objects" or "par"))
+                throw new ContentException($"scenes/{name}.json: unknown field '{p.Name}'");
+        if (root.TryGetProperty("par", out var par)) scene.Par = Build.ToFloat(par, $"scenes/{name}.json", "par");
         if (root.TryGetProperty("gravity", out var g)) scene.Physics.Gravity = build.ToVector2(g, $"scenes/{name}.json", "gravity");
         if (root.TryGetProperty("background", out var bg))
         {
