@@ -66,6 +66,19 @@ public sealed class InputState
 
     public bool Pressed(GameKey key) => KeysPressed.Contains(key);
 
+    /// <summary>Sets a frame's pointer and sticks as a player gives them; the pointer's press and release follow
+    /// from whether it was held the frame before.</summary>
+    public void Feed(Vector2 pointer, bool held, Vector2 left, Vector2 right)
+    {
+        var wasHeld = PointerHeld;
+        PointerScreen = pointer;
+        PointerHeld = held;
+        PointerPressed = held && !wasHeld;
+        PointerReleased = !held && wasHeld;
+        DeviceStickLeft = left;
+        DeviceStickRight = right;
+    }
+
     /// <summary>Clears the one-frame edges after a frame has consumed them.</summary>
     public void ClearEdges()
     {
