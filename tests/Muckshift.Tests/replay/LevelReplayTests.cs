@@ -9,7 +9,7 @@ namespace Muckshift.Tests.Replays;
 /// </summary>
 public sealed class LevelReplayTests
 {
-    private static string ReplayFolder()
+    internal static string ReplayFolder()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "replays");
         if (Directory.Exists(beside)) return beside;
