@@ -209,7 +209,7 @@ public sealed class Engine
         for (var i = 0; i < steps; i++) RunFrame(Physics.StepLength);
     }
 
-    public void Render(DrawList list) => Renderer.Render(this, list);
+    public void Render(DrawList list, bool worldOnly = false) => Renderer.Render(this, list, worldOnly);
 
     public Camera? MainCamera => Scene.FindAny("MainCamera")?.GetComponent<Camera>()
         ?? Scene.FindComponents<Camera>().FirstOrDefault(c => c.Layer == "world");
