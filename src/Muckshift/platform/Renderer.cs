@@ -209,6 +209,11 @@ public static class Renderer
         }
     }
 
+    /// <summary>How many lines a text takes when drawn at <paramref name="px"/> (never below the smallest size) and
+    /// wrapped to <paramref name="wrapPx"/>, in the engine's font.</summary>
+    public static int WrappedLineCount(Engine engine, string text, float px, float wrapPx)
+        => text.Length == 0 ? 0 : Wrap(engine.Sprites.Font, text, MathF.Max(px, MinTextPixels), wrapPx).Count;
+
     private static List<string> Wrap(BitmapFont? font, string text, float px, float wrapPx)
     {
         var result = new List<string>();

@@ -78,7 +78,7 @@ public sealed class LevelScripts
         p.Until(() => p.ShovelXy.X < p.Xy("Waste").X + 0.2f, 600);
         p.Wait(10);
         p.Left = new Vector2(-0.3f, 0); p.Right = new Vector2(1, 0); p.Wait(45);
-        p.Left = Vector2.Zero; p.Right = new Vector2(0, 1); p.Wait(60);
+        p.Left = Vector2.Zero; p.Right = new Vector2(0, 1); p.Wait(90);
         p.Right = Vector2.Zero;
         p.Left = new Vector2(-1, 0);
         p.Until(() => p.FrontWheel.X < -3.0f, 640);   // the wall stops the loader first
