@@ -11,7 +11,8 @@ namespace Muckshift.Tests.Replays;
 public sealed class PlayedLevels
 {
     /// <summary>What a played level replay left behind.</summary>
-    public sealed record Played(ReplayOutcome Outcome, string Log, bool LoaderOut, bool OtherVehicleOut, bool Spawned, bool IsLoader,
+    /// <param name="Unoffered">Names of the vehicle kinds handed out that the level does not offer.</param>
+    public sealed record Played(string Scene, ReplayOutcome Outcome, string Log, bool Spawned, int KindsUsed, IReadOnlyList<string> Unoffered,
         bool BarSealed, bool CompletePanel, bool NextButton, int? LevelStatus, int? NextStatus);
 
     private readonly Lazy<IReadOnlyDictionary<string, Played>> _played;
@@ -40,14 +41,15 @@ public sealed class PlayedLevels
         var host = new HeadlessHost(settings: store, width: replay.ScreenWidth, height: replay.ScreenHeight);
         var result = ReplaySession.Play(host.Engine, replay);
         var gc = myGameFunctions.Find(host.Scene);
-        var pool = host.Scene.FindAny("GameController")?.GetComponent<myPoolManager>();
-        return new Played(result, host.Log.ToString() + (replay.Scene == level ? "" : $"\nthe replay starts in {replay.Scene}"),
-            pool?.currentInstance_Loader is not null,
-            (pool?.currentInstance_Truck ?? pool?.currentInstance_Excavator ?? pool?.currentInstance_Forklift) is not null,
-            gc?.tractorSpawned ?? false, gc?.isLoader ?? false,
+        var controller = host.Scene.FindAny("GameController");
+        var pool = controller?.GetComponent<myPoolManager>();
+        var selection = controller?.GetComponent<myDeselector>();
+        var used = VehicleKinds.All.Where(k => pool?.Instance(k.Number) is not null).ToList();
+        return new Played(replay.Scene, result, host.Log.ToString(), gc?.tractorSpawned ?? false, used.Count,
+            used.Where(k => selection?.Offered(k.Number) != true).Select(k => k.Name).ToList(),
             host.Scene.FindAny(CargoNames.BarSeal)?.GetComponent<RigidBody>() is { IsStatic: true },
             gc?.myComplete is { ActiveInHierarchy: true }, gc?.myGoNext is { ActiveInHierarchy: true },
-            store.GetInt(level), store.GetInt(next));
+            store.GetInt(level), next == "" ? null : store.GetInt(next));
     }
 }
 
@@ -73,31 +75,32 @@ public sealed class LevelReplayTests(PlayedLevels played) : IClassFixture<Played
     public static TheoryData<string, string> Levels()
     {
         var rows = new TheoryData<string, string>();
-        foreach (var level in new ContentLibrary(Engine.DefaultContentRoot()).SceneNames().Where(ContentCheck.IsDesignedLevel))
-            rows.Add(level, SceneNames.Classify(level).NextLevel);
+        foreach (var level in PlayableLevels.All())
+            rows.Add(level, PlayableLevels.IsProvingGround(level) ? "" : SceneNames.Classify(level).NextLevel);
         return rows;
     }
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_level_replay_hands_the_loader_out_and_completes_its_level(string level, string next)
+    public void The_level_replay_wins_its_level_with_the_machines_it_offers(string level, string next)
     {
         var path = Path.Combine(ReplayFolder(), level + ".replay");
         Assert.True(File.Exists(path), $"{level} has no replay tests/replays/{level}.replay: write its level script and record it (MUCKSHIFT_WRITE_REPLAYS)");
         var r = played.Of(level);
+        Assert.Equal(level, r.Scene);
 
         Assert.True(r.Outcome == new ReplayOutcome(level, "complete", r.Outcome.Step), $"{level}: {r.Outcome}\n{r.Log}");
-        // The vehicle came out of the loader's button, and it was the only kind handed out.
-        Assert.True(r.IsLoader && r.Spawned);
-        Assert.True(r.LoaderOut);
-        Assert.False(r.OtherVehicleOut);
+        // Machines came out of the buttons, and only kinds the level offers.
+        Assert.True(r.Spawned);
+        Assert.True(r.KindsUsed > 0);
+        Assert.True(r.Unoffered.Count == 0, $"{level}: the replay hands out the {string.Join(", ", r.Unoffered)}, which the level does not offer");
         // Won through the pit: the bar is locked in its seal and the completion panel is up.
         Assert.True(r.BarSealed);
         Assert.True(r.CompletePanel);
         Assert.True(r.NextButton);
+        if (next == "") return;
         Assert.Equal(2, r.LevelStatus);
         Assert.Equal(1, r.NextStatus);
-        _ = next; // names the row; the level it opens is checked through NextStatus
     }
 
     [Fact]
