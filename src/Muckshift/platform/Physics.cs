@@ -99,7 +99,9 @@ public sealed class Physics
             if (c.Owner == rb) { ForgetTouches(c); c.Fixtures.Clear(); c.Owner = null; }
         World.Remove(rb.Body);
         rb.Body = null;
+        rb.PoseWritten = false;
         _bodies.Remove(rb);
+        _orderDirty = true;
     }
 
     internal void Activate(Collider c)
@@ -364,16 +366,21 @@ public sealed class Physics
         profile.DispatchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - stepped;
     }
 
+    /// <summary>An object changed parents: the order bodies are written back in, and who sits above whom, is due again.</summary>
+    internal void HierarchyChanged() => _orderDirty = true;
+
     private void WriteBack()
     {
         if (_orderDirty)
         {
             // Parents first, so a child body's pose is set in its parent's new frame.
             _bodies.Sort((a, b) => Depth(a.GameObject).CompareTo(Depth(b.GameObject)));
+            foreach (var rb in _bodies) rb.BodyAbove = BodyAbove(rb);
             _orderDirty = false;
         }
         foreach (var rb in _bodies)
         {
+            rb.PoseWritten = false;
             if (rb.Body is not { } b) continue;
             rb.PrevPosition = rb.CurrPosition;
             rb.PrevAngle = rb.CurrAngle;
@@ -386,7 +393,11 @@ public sealed class Physics
             rb.CurrPosition = From(position);
             rb.CurrAngle = b.Rotation * Angles.Rad2Deg;
             if (b.BodyType == BodyType.Static) continue;
+            // A sleeping body that has not moved, under no body that moved, is already where its object says: a
+            // level at rest then costs next to nothing here.
+            if (!b.Awake && rb.CurrPosition == rb.PrevPosition && rb.CurrAngle == rb.PrevAngle && rb.BodyAbove is not { PoseWritten: true }) continue;
             rb.Transform.SetWorldPose(rb.CurrPosition, rb.CurrAngle);
+            rb.PoseWritten = true;
         }
     }
 
@@ -405,6 +416,13 @@ public sealed class Physics
         rb.CurrAngle = rb.PrevAngle;
         if (first)
             _scene.Engine.Log.WriteLine($"muckshift: scene {_scene.Name}: object '{rb.GameObject.Path}': its body's motion became non-finite; stopped it where it last was");
+    }
+
+    private static RigidBody? BodyAbove(RigidBody rb)
+    {
+        for (var o = rb.GameObject.Parent; o is not null; o = o.Parent)
+            if (o.GetComponent<RigidBody>() is { Body: not null } above) return above;
+        return null;
     }
 
     private static int Depth(GameObject o)
@@ -483,7 +501,8 @@ public sealed class Physics
             Deliver(r.Kind, r.B, r.A, r.Points, -r.Normal);
         }
         _reports.Clear();
-        if (_touching.Count == 0) return;
+        // In most levels nothing listens for contacts that go on; then the pairs are not even looked at.
+        if (_touching.Count == 0 || _scene.StayListeners == 0) return;
         // A snapshot, since a callback may end contacts; kept between steps, as every step needs one.
         _stayKeys.Clear();
         _stayKeys.AddRange(_touching.Keys);
