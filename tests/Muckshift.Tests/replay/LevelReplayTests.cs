@@ -58,10 +58,33 @@ public sealed class LevelReplayTests
         Assert.Equal(1, store.GetInt(next));
     }
 
+    /// <summary>Every proving ground of the content: a scene named Proving_ that shows one machine at its job.</summary>
+    public static TheoryData<string> ProvingGrounds() => new(ProvingNames());
+
+    private static IEnumerable<string> ProvingNames()
+        => new ContentLibrary(Engine.DefaultContentRoot()).SceneNames().Where(s => s.StartsWith("Proving_", StringComparison.Ordinal));
+
+    [Theory]
+    [MemberData(nameof(ProvingGrounds))]
+    public void The_proving_ground_replay_completes_it(string scene)
+    {
+        var path = Path.Combine(ReplayFolder(), scene + ".replay");
+        Assert.True(File.Exists(path), $"{scene} has no replay tests/replays/{scene}.replay: write its script and record it (MUCKSHIFT_WRITE_REPLAYS)");
+        var replay = Replay.Load(path);
+        Assert.Equal(scene, replay.Scene);
+        var host = new HeadlessHost(settings: ReplaySession.FreshSettings(replay), width: replay.ScreenWidth, height: replay.ScreenHeight);
+
+        var result = ReplaySession.Play(host.Engine, replay);
+
+        Assert.True(result == new ReplayOutcome(scene, "complete", result.Step), $"{scene}: {result}\n{host.Log}");
+        Assert.True(host.Get("Bar_Seal").GetComponent<RigidBody>()!.IsStatic);
+    }
+
     [Fact]
     public void Every_replay_in_the_folder_is_a_level_replay_of_the_table()
     {
-        var known = Levels().Select(row => (string)row[0] + ".replay").ToHashSet();
+        var known = Levels().Select(row => (string)row[0] + ".replay")
+            .Concat(ProvingNames().Select(scene => scene + ".replay")).ToHashSet();
         foreach (var file in Directory.GetFiles(ReplayFolder(), "*.replay"))
             Assert.Contains(Path.GetFileName(file), known);
     }
