@@ -57,7 +57,7 @@ public sealed class LevelFormTests : IDisposable
         Assert.Equal(new Vector3(1, 2, 0), host.Get("MainCamera").Transform.LocalPosition);
         Assert.Equal(40, host.Scene.Par);
         host.Step(5);
-        Assert.Empty(host.Log.ToString()!.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.Contains("cannot hand out")));
+        Assert.DoesNotContain(host.Log.ToString()!.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.Contains("cannot hand out"));
     }
 
     [Fact]
