@@ -336,14 +336,10 @@ public sealed class ReplayPlayer(Replay replay)
                 case ReplayInput.Screen: engine.SetScreenSize((int)e.X, (int)e.Y); break;
             }
         }
-        input.PointerScreen = _pointer;
-        input.PointerHeld = _held;
-        input.PointerPressed = _held && !wasHeld;
-        input.PointerReleased = !_held && wasHeld;
+        input.PointerHeld = wasHeld;
+        input.Feed(_pointer, _held, _left, _right);
         input.BackPressed = back;
         input.MenuPressed = menu;
-        input.DeviceStickLeft = _left;
-        input.DeviceStickRight = _right;
         input.DebugTogglePressed = false;
         Step++;
     }

@@ -178,7 +178,7 @@ public static class HaulerArt
     // ---------------------------------------------------------------- strip icons (100×80)
 
     /// <summary>The truck as driven, scaled into the button: chassis, body lowered, both tyres.</summary>
-    public static void TruckIcon(Canvas g) => Icon(g, 250, 145, () =>
+    public static void TruckIcon(Canvas g) => VehicleIcons.Fit(g, 0, 0, 250, 145, () =>
     {
         TruckBody(g);
         Machines.Put(g, 8, 67, 0, 6, 67, () => TruckBed(g));
@@ -187,22 +187,10 @@ public static class HaulerArt
     });
 
     /// <summary>The rig as driven: tractor, long trailer with its body lowered, all four axles.</summary>
-    public static void RigIcon(Canvas g) => Icon(g, 550, 158, () =>
+    public static void RigIcon(Canvas g) => VehicleIcons.Fit(g, 0, 0, 550, 158, () =>
     {
         RigBody(g);
         Machines.Put(g, 6, 80, 0, 10, 86, () => RigBed(g));
         foreach (var x in new[] { 54.0, 118, 387, 509 }) Machines.Put(g, x, 125, 0, 32, 32, () => BigTyre(g, 32, 32, 31));
     });
-
-    // Fits a drawing w×h (1x sheet pixels, wheels touching the bottom) into the button, standing on its floor.
-    private static void Icon(Canvas g, double w, double h, Action draw)
-    {
-        var s = Math.Min(96 / w, 72 / h);
-        g.With(() =>
-        {
-            g.Translate(50 - w * s / 2, 77 - h * s);
-            g.Scale(s, s);
-            draw();
-        });
-    }
 }
