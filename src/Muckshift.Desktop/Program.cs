@@ -53,6 +53,8 @@ public static class Program
             return ExitError;
         }
 
+        if (options.Preview is not null || options.Thumbnails is not null) return Previews.Run(options.Preview, options.Thumbnails, Console.Error);
+
         // A replay is checked before the window opens, so a malformed one is refused with its line and nothing else.
         Replay? replay = null;
         if (options.Replay is { } replayPath && (replay = Launch.LoadReplay(replayPath, options)) is null) return ExitBadOption;

@@ -34,6 +34,8 @@ public static class Program
             ("loader", () => SheetWriter.Write(LoaderArt.Sheet(), content)),
             ("truck", () => SheetWriter.Write(HaulerArt.TruckSheet(), content)),
             ("rig", () => SheetWriter.Write(HaulerArt.RigSheet(), content)),
+            ("magnet", () => SheetWriter.Write(MagnetArt.Sheet(), content)),
+            ("furniture", () => SheetWriter.Write(FurnitureArt.Sheet(), content)),
             ("vehicles", () => SheetWriter.Write(VehicleArt.Sheet(), content)),
             ("level", () => SheetWriter.Write(LevelArt.Sheet(), content)),
             ("bgA", () => SheetWriter.Write(Backgrounds.Sheet("bgA", g => Backgrounds.SunnySite(g)), content)),
