@@ -346,6 +346,12 @@ public sealed class Physics
         foreach (var rb in _bodies)
         {
             if (rb.Body is not { BodyType: BodyType.Dynamic } b) continue;
+            // A speed gone non-finite would be shared with everything the body touches within this very step.
+            if (!float.IsFinite(b.LinearVelocity.X) || !float.IsFinite(b.LinearVelocity.Y) || !float.IsFinite(b.AngularVelocity))
+            {
+                Stop(rb, b);
+                continue;
+            }
             if (rb.GravityScale != 1f && rb.GravityScale != 0f)
                 b.ApplyForce(World.Gravity * (b.Mass * (rb.GravityScale - 1f)));
         }
@@ -378,7 +384,13 @@ public sealed class Physics
             if (rb.Body is not { } b) continue;
             rb.PrevPosition = rb.CurrPosition;
             rb.PrevAngle = rb.CurrAngle;
-            rb.CurrPosition = From(b.Position);
+            var position = b.Position;
+            if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(b.Rotation))
+            {
+                Stop(rb, b);
+                continue;
+            }
+            rb.CurrPosition = From(position);
             rb.CurrAngle = b.Rotation * Angles.Rad2Deg;
             if (b.BodyType == BodyType.Static) continue;
             // A sleeping body that has not moved, under no body that moved, is already where its object says: a
@@ -387,6 +399,23 @@ public sealed class Physics
             rb.Transform.SetWorldPose(rb.CurrPosition, rb.CurrAngle);
             rb.PoseWritten = true;
         }
+    }
+
+    /// <summary>
+    /// A body whose pose turned non-finite (a broken joint or shape in content) is put back where it last was and
+    /// made static, so the fault stays with it instead of spreading to every body it touches; said once.
+    /// </summary>
+    private void Stop(RigidBody rb, Body b)
+    {
+        var first = rb.Type != BodyKind.Static;
+        rb.Type = BodyKind.Static;
+        b.LinearVelocity = AVector2.Zero;
+        b.AngularVelocity = 0;
+        b.SetTransform(To(rb.PrevPosition), rb.PrevAngle * Angles.Deg2Rad);
+        rb.CurrPosition = rb.PrevPosition;
+        rb.CurrAngle = rb.PrevAngle;
+        if (first)
+            _scene.Engine.Log.WriteLine($"muckshift: scene {_scene.Name}: object '{rb.GameObject.Path}': its body's motion became non-finite; stopped it where it last was");
     }
 
     private static RigidBody? BodyAbove(RigidBody rb)
