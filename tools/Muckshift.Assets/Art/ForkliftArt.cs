@@ -32,6 +32,7 @@ public static class ForkliftArt
         s.AddUnits("wheel_rear", RearWheelR * 2, RearWheelR * 2, (g, w, h) => Tyre(g, w, h));
         s.AddUnits("ram", 0.5, 0.12, (g, w, h) => Parts.Ram(g, 1, w - 1, h / 2.0, h - 2, Pal.SteelDark));
         s.AddPixels("icon", 100, 80, (g, _, _) => Icon(g));
+        s.AddUnits("pallet", 1.0, 0.3, (g, w, h) => Pallet(g, w, h));
         return s;
     }
 
@@ -175,6 +176,22 @@ public static class ForkliftArt
             Fx(0.9), Fy(0.07), Fx(0.96), Fy(0.02), Fx(0.96), Fy(0.0), Fx(0.03), Fy(0.0));
         g.FillOutlined(tine, Paint.Vertical(Fy(0.36), Fy(0), Rgba.Hex("#4A5059"), dark), Pal.Ink, 1.8);
         g.Stroke(Path.Line(Fx(0.12), Fy(0.058), Fx(0.88), Fy(0.056)), 1, Rgba.White.WithAlpha(0.35));
+    }
+
+    /// <summary>A wooden pallet seen from its open side: top and bottom boards, the blocks between them set back
+    /// in the dark of the opening the tines slide into.</summary>
+    public static void Pallet(Canvas g, int w, int h)
+    {
+        var board = 0.05 * Ppu;
+        g.Fill(Path.Rect(3, board, w - 6, h - 2 * board), Rgba.Hex("#2A2118"));
+        foreach (var x in new[] { 2.0, w / 2.0 - 4, w - 10.0 })
+            g.Fill(Path.Rect(x, board, 8, h - 2 * board), Pal.WoodDark.Darker(0.45));
+        foreach (var y in new[] { 0.0, h - board })
+        {
+            var p = Path.RoundRect(1, y + 0.5, w - 2, board - 1, 1.2);
+            g.FillOutlined(p, Paint.Vertical(y, y + board, Pal.Wood.Lighter(0.1), Pal.WoodDark), Pal.Ink, 1.5);
+            for (var x = w / 6.0; x < w - 4; x += w / 6.0) g.Fill(Path.Rect(x, y + 1.5, 1, board - 3), Pal.WoodDark.Darker(0.2));
+        }
     }
 
     /// <summary>100×80 strip icon: the machine as driven, fork half raised, all its frames put together.</summary>
