@@ -8,7 +8,7 @@ namespace Muckshift.Tests.Replays;
 /// ledge, set it down there, back out, raise the fork to the bin and push it off the far side into the pit. With
 /// MUCKSHIFT_WRITE_REPLAYS set it writes tests/replays/Proving_Forklift.replay.
 /// </summary>
-public sealed class ProvingForkliftScript
+public static class ProvingForkliftScript
 {
     public const string Scene = "Proving_Forklift";
     private const float LedgeFace = 2.6f, LedgeTop = 1.3f;
@@ -24,11 +24,14 @@ public sealed class ProvingForkliftScript
         public float Tilt => Script.myHingeJoint_arm!.JointAngle;
     }
 
-    /// <summary>Plays the script; the player is left where the outcome was decided.</summary>
-    public static ScriptedPlayer Play()
+    [LevelScript(Scene)]
+    private static void ProvingForklift(ScriptedPlayer p)
     {
-        var p = new ScriptedPlayer(Scene);
         var f = new Lift(p);
+        void Until(Func<bool> done, int steps, string what)
+        {
+            if (!p.Until(done, steps)) throw new InvalidOperationException($"{what} (step {p.Step}: bin at {p.Xy("Waste")}, pallet at {p.Xy("Pallet")})");
+        }
         float PalletRight() => p.Xy("Pallet").X + 0.5f;
         p.Wait(20);
         p.DropAt(VehicleKinds.Forklift, new Vector2(9.5f, 0f));
@@ -40,21 +43,21 @@ public sealed class ProvingForkliftScript
 
         // Tines level and low: drive them into the pallet's opening until the backrest is nearly against it.
         p.Left = new Vector2(-1, 0);
-        p.Until(() => f.TipX < PalletRight() - 0.7f, 600);
+        Until(() => f.TipX < PalletRight() - 0.7f, 600, "the tines never went into the pallet");
         p.Left = Vector2.Zero;
         p.Wait(40);
 
         // Lift the pallet and its bin clear of the ledge, leaning the mast back a little to hold them (back is
         // towards the seat, to the right for a forklift facing left).
         p.Right = new Vector2(0, 1);
-        p.Until(() => f.TinesY > LedgeTop + 0.38f, 300);
+        Until(() => f.TinesY > LedgeTop + 0.38f, 300, "the fork never rose above the ledge");
         p.Right = new Vector2(1, 0);
         p.Until(() => f.Tilt > 3f, 120);
         p.Right = Vector2.Zero;
 
         // Drive up until the mast meets the ledge's face, the load over the ledge.
         p.Left = new Vector2(-1, 0);
-        p.Until(() => f.MastFront < LedgeFace + 0.35f, 600);
+        Until(() => f.MastFront < LedgeFace + 0.35f, 600, "the forklift never reached the ledge");
         p.Left = Vector2.Zero;
         p.Wait(60);
 
@@ -62,13 +65,13 @@ public sealed class ProvingForkliftScript
         p.Right = new Vector2(-1, 0);
         p.Until(() => f.Tilt < 0.2f, 120);
         p.Right = new Vector2(0, -1);
-        p.Until(() => f.TinesY < LedgeTop + 0.1f, 300);
+        Until(() => f.TinesY < LedgeTop + 0.1f, 300, "the fork never came down onto the ledge");
         p.Right = Vector2.Zero;
         p.Wait(20);
 
         // Back the tines out of the pallet.
         p.Left = new Vector2(1, 0);
-        p.Until(() => f.TipX > PalletRight() + 0.3f, 600);
+        Until(() => f.TipX > PalletRight() + 0.3f, 600, "the tines never came out of the pallet");
         p.Left = Vector2.Zero;
         p.Wait(40);
 
@@ -77,19 +80,9 @@ public sealed class ProvingForkliftScript
         p.Until(() => f.Script.mySliderJoint_shovel!.LimitState == JointLimitState.LowerLimit, 300);
         p.Right = Vector2.Zero;
         p.Left = new Vector2(-1, 0);
-        p.Until(() => p.Xy("Waste").Y < LedgeTop || p.Outcome is not null, 600);
+        Until(() => p.Xy("Waste").Y < LedgeTop || p.Outcome is not null, 600, "the bin was never pushed off the ledge");
         p.Left = new Vector2(1, 0);
         p.Wait(30);
         p.Left = Vector2.Zero;
-        p.Until(() => p.Outcome is not null, 900);
-        return p;
-    }
-
-    [Fact]
-    public void The_scripted_forklift_lifts_the_bin_onto_the_ledge_and_pushes_it_into_the_pit()
-    {
-        var p = Play();
-        Assert.True(p.Outcome == "complete", $"{Scene}: {p.Outcome ?? "unfinished"} at step {p.Step}\n{p.Host.Log}");
-        p.FinishAndWrite(Scene);
     }
 }
