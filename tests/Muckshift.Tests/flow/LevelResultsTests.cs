@@ -82,6 +82,8 @@ public sealed class LevelResultsTests
     public void Every_level_has_a_par_its_winning_replay_reaches_and_the_panel_shows_the_three_stars(string level, string next)
     {
         _ = next;
+        // A proving ground tries a machine out; it is not a level of a world and has no par.
+        if (!ContentCheck.IsDesignedLevel(level)) return;
         var replay = Replay.Load(Path.Combine(LevelReplayTests.ReplayFolder(), level + ".replay"));
         var store = ReplaySession.FreshSettings(replay);
         var host = new HeadlessHost(settings: store, width: replay.ScreenWidth, height: replay.ScreenHeight);
