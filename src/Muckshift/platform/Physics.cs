@@ -171,6 +171,39 @@ public sealed class Physics
         }
     }
 
+    private static bool IsAbove(GameObject ancestor, GameObject o)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>Reshapes a collider's fixtures where its transform now puts them on its body.</summary>
+    private void Refit(Collider c, Body body)
+    {
+        var bodyM = Affine.Trs(From(body.Position), body.Rotation * Angles.Rad2Deg, Vector2.One);
+        var shapes = ShapesOf(c, bodyM.Inverse() * c.Transform.WorldMatrix).ToList();
+        var inPlace = shapes.Count == c.Fixtures.Count;
+        for (var i = 0; inPlace && i < shapes.Count; i++)
+        {
+            switch (c.Fixtures[i].Shape, shapes[i])
+            {
+                case (PolygonShape was, PolygonShape now): was.Vertices = now.Vertices; break;
+                case (CircleShape was, CircleShape now): was.Position = now.Position; was.Radius = now.Radius; break;
+                default: inPlace = false; break;
+            }
+        }
+        if (!inPlace)
+        {
+            ForgetTouches(c);
+            foreach (var f in c.Fixtures) body.Remove(f);
+            c.Fixtures.Clear();
+            BuildFixtures(c, body);
+        }
+        body.ResetMassData();
+        body.Awake = true;
+    }
+
     private static IEnumerable<Shape> ShapesOf(Collider c, Affine m)
     {
         switch (c)
@@ -327,6 +360,13 @@ public sealed class Physics
                 {
                     var m = d.Transform.WorldMatrix;
                     sb.SetTransform(To(m.Translation), m.RotationDeg * Angles.Deg2Rad);
+                }
+                else if (comp is Collider moved && moved.Owner is { Body: { } owner } ownerRb && IsAbove(ownerRb.GameObject, o))
+                {
+                    // A part turned by code on a body above it (a dozer's blade tilted on its push arm): its shapes
+                    // follow in place, so what it touches goes on touching.
+                    Refit(moved, owner);
+                    ApplyMass(ownerRb);
                 }
             }
         }
