@@ -14,9 +14,19 @@ public sealed class SpawnPool : Component
     private readonly Dictionary<string, List<GameObject>> _idle = new();
     private readonly Dictionary<GameObject, string> _out = new();
 
-    public IReadOnlyCollection<GameObject> HandedOutInstances => _out.Keys;
+    /// <summary>The instances out in the level (the collection itself, so a loop over it every step allocates nothing).</summary>
+    public Dictionary<GameObject, string>.KeyCollection HandedOutInstances => _out.Keys;
 
     public bool IsHandedOut(GameObject o) => _out.ContainsKey(o);
+
+    /// <summary>The template an instance was made from, whether it is out or waiting in the pool; null for other objects.</summary>
+    public string? TemplateOf(GameObject o)
+    {
+        if (_out.TryGetValue(o, out var template)) return template;
+        foreach (var (name, idle) in _idle)
+            if (idle.Contains(o)) return name;
+        return null;
+    }
 
     /// <summary>Hands out an instance of a template at a world position with no rotation. Null when the template is unknown.</summary>
     public GameObject? Spawn(string template, Vector3 position)

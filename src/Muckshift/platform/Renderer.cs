@@ -168,9 +168,13 @@ public static class Renderer
     }
 
     /// <summary>Lays text out with the game's font as glyph sprites; without a font the host draws it as plain text.</summary>
+    /// <summary>Smallest letter size drawn, pixels: on a small window every text stays readable.</summary>
+    public const float MinTextPixels = 11f;
+
     internal static void EmitText(Engine engine, DrawList list, Vector2 anchor, string text, float px, float alignX, float wrapPx, Rgba color)
     {
         if (text.Length == 0 || px <= 0.5f) return;
+        px = MathF.Max(px, MinTextPixels);
         var font = engine.Sprites.Font;
         var lines = Wrap(font, text, px, wrapPx);
         var lineH = font is null ? px * 1.15f : font.LineHeight / font.Size * px;

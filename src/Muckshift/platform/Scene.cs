@@ -21,6 +21,8 @@ public sealed class Scene
     public Timers Timers { get; } = new();
     /// <summary>Colour behind everything the cameras draw.</summary>
     public Rgba Background { get; set; } = new(30, 30, 36);
+    /// <summary>A level's par time in seconds, as its file states it; null when it states none.</summary>
+    public float? Par { get; set; }
     public IReadOnlyList<GameObject> Roots => _roots;
     /// <summary>Behaviours of active objects, in the order they became active.</summary>
     public IReadOnlyList<Behaviour> LiveBehaviours => _live;

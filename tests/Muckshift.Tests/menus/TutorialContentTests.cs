@@ -7,7 +7,9 @@ namespace Muckshift.Tests.Menus;
 /// <summary>The tutorial boxes we ship: each chain loads under the level base and can be walked to its end.</summary>
 public sealed class TutorialContentTests : IClassFixture<TutorialContentTests.Levels>
 {
-    public static readonly string[] Chains = { "WorldA1_Level01", "WorldA1_Level02", "WorldA1_Level03", "WorldA1_Level04" };
+    /// <summary>Every chain the content holds: the prefabs "Tuts_" + the level they teach in.</summary>
+    public static readonly string[] Chains = new ContentLibrary(Engine.DefaultContentRoot()).PrefabNames()
+        .Where(p => p.StartsWith("Tuts_", StringComparison.Ordinal)).Select(p => p["Tuts_".Length..]).ToArray();
     private static readonly string[] Words = { "", "ActivateLoader", "CLICKSCROLL", "UNCLICKSCROLL", "REACTIVATETRACTOR", "DESTROYTRACTOR", "FLIP", "DROP" };
 
     /// <summary>One stand-in level per chain, holding only the level base and that chain.</summary>

@@ -21,20 +21,22 @@ public sealed class LevelReplayTests
         throw new DirectoryNotFoundException("no replays folder beside the tests or in the repository");
     }
 
-    /// <summary>Each level with the level its completion opens.</summary>
-    public static TheoryData<string, string> Levels() => new()
+    /// <summary>Every level of the worlds the content holds, with the level its completion opens.</summary>
+    public static TheoryData<string, string> Levels()
     {
-        { "WorldA1_Level01", "WorldA1_Level02" },
-        { "WorldA1_Level02", "WorldA1_Level03" },
-        { "WorldA1_Level03", "WorldA1_Level04" },
-        { "WorldA1_Level04", "WorldA1_Level05" },
-    };
+        var rows = new TheoryData<string, string>();
+        foreach (var level in new ContentLibrary(Engine.DefaultContentRoot()).SceneNames().Where(ContentCheck.IsDesignedLevel))
+            rows.Add(level, SceneNames.Classify(level).NextLevel);
+        return rows;
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void The_level_replay_hands_the_loader_out_and_completes_its_level(string level, string next)
     {
-        var replay = Replay.Load(Path.Combine(ReplayFolder(), level + ".replay"));
+        var path = Path.Combine(ReplayFolder(), level + ".replay");
+        Assert.True(File.Exists(path), $"{level} has no replay tests/replays/{level}.replay: write its level script and record it (MUCKSHIFT_WRITE_REPLAYS)");
+        var replay = Replay.Load(path);
         Assert.Equal(level, replay.Scene);
         var store = ReplaySession.FreshSettings(replay);
         var host = new HeadlessHost(settings: store, width: replay.ScreenWidth, height: replay.ScreenHeight);

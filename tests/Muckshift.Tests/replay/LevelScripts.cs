@@ -10,21 +10,25 @@ namespace Muckshift.Tests.Replays;
 /// </summary>
 public sealed class LevelScripts
 {
+    /// <summary>The script of each level, by its scene name.</summary>
+    private static readonly Dictionary<string, Action<ScriptedPlayer>> Scripts = new()
+    {
+        ["WorldA1_Level01"] = Level01,
+        ["WorldA1_Level02"] = Level02,
+        ["WorldA1_Level03"] = Level03,
+        ["WorldA1_Level04"] = Level04,
+    };
+
+    /// <summary>Every level of the worlds the content holds: each must have a script here.</summary>
+    public static TheoryData<string> Levels() => new(new ContentLibrary(Engine.DefaultContentRoot()).SceneNames().Where(ContentCheck.IsDesignedLevel));
+
     [Theory]
-    [InlineData("WorldA1_Level01")]
-    [InlineData("WorldA1_Level02")]
-    [InlineData("WorldA1_Level03")]
-    [InlineData("WorldA1_Level04")]
+    [MemberData(nameof(Levels))]
     public void The_scripted_player_wins_the_level(string level)
     {
+        Assert.True(Scripts.TryGetValue(level, out var script), $"{level} has no level script: add one to {nameof(LevelScripts)}.{nameof(Scripts)}");
         var p = new ScriptedPlayer(level);
-        switch (level)
-        {
-            case "WorldA1_Level01": Level01(p); break;
-            case "WorldA1_Level02": Level02(p); break;
-            case "WorldA1_Level03": Level03(p); break;
-            default: Level04(p); break;
-        }
+        script(p);
         p.Until(() => p.Outcome is not null, 600);
         Assert.True(p.Outcome == "complete", $"{level}: {p.Outcome ?? "unfinished"} at step {p.Step}\n{p.Host.Log}");
         p.FinishAndWrite(level);
@@ -74,7 +78,7 @@ public sealed class LevelScripts
         p.Until(() => p.ShovelXy.X < p.Xy("Waste").X + 0.2f, 600);
         p.Wait(10);
         p.Left = new Vector2(-0.3f, 0); p.Right = new Vector2(1, 0); p.Wait(45);
-        p.Left = Vector2.Zero; p.Right = new Vector2(0, 1); p.Wait(60);
+        p.Left = Vector2.Zero; p.Right = new Vector2(0, 1); p.Wait(90);
         p.Right = Vector2.Zero;
         p.Left = new Vector2(-1, 0);
         p.Until(() => p.FrontWheel.X < -3.0f, 640);   // the wall stops the loader first
