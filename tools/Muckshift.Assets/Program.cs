@@ -34,6 +34,8 @@ public static class Program
             ("loader", () => SheetWriter.Write(LoaderArt.Sheet(), content)),
             ("bulldozer", () => SheetWriter.Write(BulldozerArt.Sheet(), content)),
             ("concrete", () => SheetWriter.Write(ConcreteArt.Sheet(), content)),
+            ("magnet", () => SheetWriter.Write(MagnetArt.Sheet(), content)),
+            ("furniture", () => SheetWriter.Write(FurnitureArt.Sheet(), content)),
             ("vehicles", () => SheetWriter.Write(VehicleArt.Sheet(), content)),
             ("level", () => SheetWriter.Write(LevelArt.Sheet(), content)),
             ("bgA", () => SheetWriter.Write(Backgrounds.Sheet("bgA", g => Backgrounds.SunnySite(g)), content)),

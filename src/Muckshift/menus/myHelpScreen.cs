@@ -66,21 +66,7 @@ public sealed class myHelpScreen : Behaviour
     }
 
     /// <summary>Lines a text takes at the row size when wrapped to <paramref name="wrap"/> level units.</summary>
-    private int LinesOf(string text, float wrap)
-    {
-        var font = Engine.Sprites.Font;
-        if (font is null) return 1;
-        var lines = 1;
-        var width = 0f;
-        var space = font.Measure(" ", myTextSize);
-        foreach (var word in text.Split(' '))
-        {
-            var w = font.Measure(word, myTextSize);
-            if (width > 0 && width + space + w > wrap) { lines++; width = w; }
-            else width += (width > 0 ? space : 0) + w;
-        }
-        return lines;
-    }
+    private int LinesOf(string text, float wrap) => Math.Max(1, Renderer.WrappedLineCount(Engine, text, myTextSize, wrap));
 
     private void Label(string text, float x, float y, float size, Rgba color, float wrap)
     {

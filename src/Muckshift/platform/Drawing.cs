@@ -17,6 +17,9 @@ public sealed class Camera : Component
     public Vector2 Center => new(Transform.Position.X, Transform.Position.Y);
     public float HalfWidth => OrthoSize * Engine.ScreenWidth / Engine.ScreenHeight;
 
+    internal override void EngineActivate() => Scene.AddCamera(this);
+    internal override void EngineDeactivate() => Scene.RemoveCamera(this);
+
     public Vector2 WorldToScreen(Vector2 w)
     {
         var s = PixelsPerUnit;

@@ -6,6 +6,10 @@ public sealed class Scene
     private readonly List<GameObject> _roots = new();
     private readonly List<Behaviour> _live = new();
     private readonly List<Behaviour> _startQueue = new();
+    // The callbacks run over a copy, since a callback may show or hide objects; the copy is kept between frames.
+    private readonly List<Behaviour> _callbackSnapshot = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly Dictionary<Type, Component> _registered = new();
     private bool _started;
 
     public Scene(Engine engine, string name)
@@ -26,6 +30,33 @@ public sealed class Scene
     public IReadOnlyList<GameObject> Roots => _roots;
     /// <summary>Behaviours of active objects, in the order they became active.</summary>
     public IReadOnlyList<Behaviour> LiveBehaviours => _live;
+
+    /// <summary>The cameras of active objects, in the order they became active; kept as they come and go, so
+    /// finding one never walks the scene.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    internal void AddCamera(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+
+    /// <summary>The first camera that draws <paramref name="layer"/>, or null.</summary>
+    public Camera? CameraFor(string layer)
+    {
+        foreach (var c in _cameras) if (c.Layer == layer) return c;
+        return null;
+    }
+
+    /// <summary>
+    /// Makes a component the scene's one of its type, for look-ups that run often (the level controller every
+    /// frame); <see cref="Registered{T}"/> then finds it without a walk.
+    /// </summary>
+    public void Register<T>(T component) where T : Component => _registered[typeof(T)] = component;
+
+    /// <summary>The component registered for <typeparamref name="T"/>, unless its object has been destroyed.</summary>
+    public T? Registered<T>() where T : Component
+        => _registered.TryGetValue(typeof(T), out var c) && !c.GameObject.Destroyed ? (T)c : null;
+
+    /// <summary>Live behaviours that take contact-stay reports; with none, the physics skips the stay pass.</summary>
+    internal int StayListeners { get; private set; }
 
     internal void AddRoot(GameObject o) => _roots.Add(o);
     internal void RemoveRoot(GameObject o) => _roots.Remove(o);
@@ -157,6 +188,7 @@ public sealed class Scene
         {
             if (c is not Behaviour b || !b.GameObject.ActiveInHierarchy || _live.Contains(b)) continue;
             _live.Add(b);
+            if (b.Has(Callbacks.ContactStay)) StayListeners++;
             b.EngineActivate();
             if (!b.CreatedCalled)
             {
@@ -175,7 +207,12 @@ public sealed class Scene
     {
         var comps = new List<Component>();
         foreach (var o in objects) comps.AddRange(o.Components);
-        foreach (var c in comps) if (c is Behaviour b && _live.Remove(b)) b.EngineDeactivate();
+        foreach (var c in comps)
+            if (c is Behaviour b && _live.Remove(b))
+            {
+                if (b.Has(Callbacks.ContactStay)) StayListeners--;
+                b.EngineDeactivate();
+            }
         foreach (var c in comps) if (c is Joint) c.EngineDeactivate();
         foreach (var c in comps) if (c is Collider) c.EngineDeactivate();
         foreach (var c in comps) if (c is RigidBody) c.EngineDeactivate();
@@ -198,14 +235,31 @@ public sealed class Scene
 
     internal void RunFrameCallbacks()
     {
-        foreach (var b in _live.ToArray())
+        var snapshot = Snapshot();
+        for (var i = 0; i < snapshot.Count; i++)
+        {
+            var b = snapshot[i];
             if (b.Enabled && b.StartedCalled && b.Has(Callbacks.Frame) && b.GameObject.ActiveInHierarchy) b.Frame();
+        }
+        snapshot.Clear();
     }
 
     internal void RunPhysicsCallbacks()
     {
-        foreach (var b in _live.ToArray())
+        var snapshot = Snapshot();
+        for (var i = 0; i < snapshot.Count; i++)
+        {
+            var b = snapshot[i];
             if (b.Enabled && b.StartedCalled && b.Has(Callbacks.PhysicsStep) && b.GameObject.ActiveInHierarchy) b.PhysicsStep();
+        }
+        snapshot.Clear();
+    }
+
+    private List<Behaviour> Snapshot()
+    {
+        _callbackSnapshot.Clear();
+        _callbackSnapshot.AddRange(_live);
+        return _callbackSnapshot;
     }
 
     /// <summary>Removes an object and everything under it from the scene.</summary>
@@ -228,6 +282,7 @@ public sealed class Scene
         foreach (var r in _roots.ToArray())
             foreach (var d in r.SelfAndDescendants()) d.Destroyed = true;
         _live.Clear();
+        StayListeners = 0;
         _startQueue.Clear();
     }
 }

@@ -126,25 +126,7 @@ public static class VehicleIcons
         Wheel(g, 60, 62, 10);
     }
 
-    public static void CraneMagnet(Canvas g)
-    {
-        // Crane jib across the top with the trolley, the cable and the magnet lifting a steel bar.
-        var jib = Path.RoundRect(2, 6, 96, 10, 2);
-        Part(g, jib, 6, 16);
-        var zig = new Path().MoveTo(6, 15);
-        for (var x = 12.0; x < 96; x += 8) zig.LineTo(x, ((int)(x / 8) % 2 == 0) ? 7.5 : 14.5);
-        g.Stroke(zig, 1.6, Pal.YellowDeep);
-        g.FillOutlined(Path.RoundRect(40, 14, 20, 8, 2), Pal.SteelBody(14, 22), Pal.Ink, 2);
-        g.Stroke(Path.Line(47, 22, 44, 36), 2.5, Pal.Ink);
-        g.Stroke(Path.Line(53, 22, 56, 36), 2.5, Pal.Ink);
-        g.FillOutlined(Path.RoundRect(38, 34, 24, 5, 2), Pal.SteelBody(34, 39), Pal.Ink, 2);
-        var drum = Path.RoundRect(22, 38, 56, 16, 5, 5, 2, 2);
-        g.FillOutlined(drum, Paint.Vertical(38, 54, Rgba.Hex("#5A606B"), Rgba.Hex("#2E323A")), Pal.Ink, Ow);
-        Parts.Hazard(g, Path.Rect(25, 42, 50, 7), 25, 42, 50, 7, 4);
-        g.FillOutlined(Path.RoundRect(20, 53, 60, 5, 2), Paint.Vertical(53, 58, Pal.Chrome, Pal.Steel), Pal.Ink, 2);
-        foreach (var x in new[] { 30.0, 50, 70 }) g.Stroke(Path.Line(x, 61, x, 65), 2, Pal.Ink.WithAlpha(0.7));
-        g.FillOutlined(Path.RoundRect(18, 66, 64, 8, 2), Pal.SteelBody(66, 74), Pal.Ink, 2.5);
-    }
+    public static void CraneMagnet(Canvas g) => MagnetArt.Icon(g);
 
     public static void Rig(Canvas g)
     {
