@@ -337,16 +337,18 @@ public sealed class Physics
     // ---------------------------------------------------------------- moving objects by hand
 
     /// <summary>An object's transform was set by code: its bodies (and those below it) jump to the new pose.</summary>
-    internal void OnTransformChanged(GameObject o)
+    internal void OnTransformChanged(GameObject o) => Moved(o, o);
+
+    private void Moved(GameObject top, GameObject o)
     {
         // By index, not through an iterator: cameras and HUD controls move every frame, and each walk would allocate.
         var comps = o.Components;
-        for (var i = 0; i < comps.Count; i++) MoveBody(o, comps[i]);
+        for (var i = 0; i < comps.Count; i++) MoveBody(top, o, comps[i]);
         var children = o.Children;
-        for (var i = 0; i < children.Count; i++) OnTransformChanged(children[i]);
+        for (var i = 0; i < children.Count; i++) Moved(top, children[i]);
     }
 
-    private void MoveBody(GameObject d, Component comp)
+    private void MoveBody(GameObject top, GameObject d, Component comp)
     {
         if (comp is RigidBody { Body: { } body } rb)
         {
@@ -357,46 +359,23 @@ public sealed class Physics
             rb.CurrAngle = rb.PrevAngle = m.RotationDeg;
             if (Vector2.DistanceSquared(m.Scale, rb.ShapeScale) > 1e-8f)
             {
-<<<<<<< HEAD
-                if (comp is RigidBody { Body: { } body } rb)
-                {
-                    var m = d.Transform.WorldMatrix;
-                    body.SetTransform(To(m.Translation), m.RotationDeg * Angles.Deg2Rad);
-                    body.Awake = true;
-                    rb.CurrPosition = rb.PrevPosition = m.Translation;
-                    rb.CurrAngle = rb.PrevAngle = m.RotationDeg;
-                    if (Vector2.DistanceSquared(m.Scale, rb.ShapeScale) > 1e-8f)
-                    {
-                        rb.ShapeScale = m.Scale;
-                        foreach (var c in d.GetComponentsInChildren<Collider>())
-                            if (c.Owner == rb) { ForgetTouches(c); foreach (var f in c.Fixtures) body.Remove(f); c.Fixtures.Clear(); BuildFixtures(c, body); }
-                        ApplyMass(rb);
-                    }
-                }
-                else if (comp is Collider c && _implicitStatic.TryGetValue(c, out var sb))
-                {
-                    var m = d.Transform.WorldMatrix;
-                    sb.SetTransform(To(m.Translation), m.RotationDeg * Angles.Deg2Rad);
-                }
-                else if (comp is Collider moved && moved.Owner is { Body: { } owner } ownerRb && IsAbove(ownerRb.GameObject, o))
-                {
-                    // A part turned by code on a body above it (a dozer's blade tilted on its push arm): its shapes
-                    // follow in place, so what it touches goes on touching.
-                    Refit(moved, owner);
-                    ApplyMass(ownerRb);
-                }
-=======
                 rb.ShapeScale = m.Scale;
                 foreach (var c in d.GetComponentsInChildren<Collider>())
                     if (c.Owner == rb) { ForgetTouches(c); foreach (var f in c.Fixtures) body.Remove(f); c.Fixtures.Clear(); BuildFixtures(c, body); }
                 ApplyMass(rb);
->>>>>>> main
             }
         }
         else if (comp is Collider c && _implicitStatic.TryGetValue(c, out var sb))
         {
             var m = d.Transform.WorldMatrix;
             sb.SetTransform(To(m.Translation), m.RotationDeg * Angles.Deg2Rad);
+        }
+        else if (comp is Collider moved && moved.Owner is { Body: { } owner } ownerRb && IsAbove(ownerRb.GameObject, top))
+        {
+            // A part turned by code on a body above it (a dozer's blade tilted on its push arm): its shapes follow
+            // in place, so what it touches goes on touching.
+            Refit(moved, owner);
+            ApplyMass(ownerRb);
         }
     }
 
