@@ -34,6 +34,8 @@ public static class Program
             ("loader", () => SheetWriter.Write(LoaderArt.Sheet(), content)),
             ("bulldozer", () => SheetWriter.Write(BulldozerArt.Sheet(), content)),
             ("concrete", () => SheetWriter.Write(ConcreteArt.Sheet(), content)),
+            ("truck", () => SheetWriter.Write(HaulerArt.TruckSheet(), content)),
+            ("rig", () => SheetWriter.Write(HaulerArt.RigSheet(), content)),
             ("magnet", () => SheetWriter.Write(MagnetArt.Sheet(), content)),
             ("furniture", () => SheetWriter.Write(FurnitureArt.Sheet(), content)),
             ("vehicles", () => SheetWriter.Write(VehicleArt.Sheet(), content)),
