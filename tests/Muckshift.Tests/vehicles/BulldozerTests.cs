@@ -251,7 +251,7 @@ public sealed class BulldozerTests(BulldozerTests.Ground shared) : IClassFixture
 internal static class KindDrops
 {
     /// <summary>A scene name outside the worlds: its strip offers all eight vehicles.</summary>
-    public const string AnyKindScene = "TestYard";
+    public const string AnyKindScene = "Proving_Yard";
 
     public static LevelRig StartAnyKind(this VehicleFixture fixture)
     {
