@@ -39,6 +39,7 @@ public static class Program
             ("magnet", () => SheetWriter.Write(MagnetArt.Sheet(), content)),
             ("furniture", () => SheetWriter.Write(FurnitureArt.Sheet(), content)),
             ("vehicles", () => SheetWriter.Write(VehicleArt.Sheet(), content)),
+            ("forklift", () => SheetWriter.Write(ForkliftArt.Sheet(), content)),
             ("level", () => SheetWriter.Write(LevelArt.Sheet(), content)),
             ("bgA", () => SheetWriter.Write(Backgrounds.Sheet("bgA", g => Backgrounds.SunnySite(g)), content)),
             ("bgB", () => SheetWriter.Write(Backgrounds.Sheet("bgB", Backgrounds.DesertQuarry), content)),
