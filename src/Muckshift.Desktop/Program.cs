@@ -53,6 +53,8 @@ public static class Program
             return ExitError;
         }
 
+        if (options.Preview is not null || options.Thumbnails is not null) return Previews.Run(options.Preview, options.Thumbnails, Console.Error);
+
         // A replay is checked before the window opens, so a malformed one is refused with its line and nothing else.
         Replay? replay = null;
         if (options.Replay is { } replayPath && (replay = Launch.LoadReplay(replayPath, options)) is null) return ExitBadOption;
@@ -107,6 +109,8 @@ public static class Program
         if (unwritable is not null) Environment.CurrentDirectory = unwritable;
         try { InitWindow(width, height, "Muckshift"); }
         finally { Environment.CurrentDirectory = workingDir; }
+        // Said on the console too; the title is where a player who started the game from a menu sees it.
+        if (settings.AnotherCopyRunning) SetWindowTitle("Muckshift (another copy is running on the same saved progress)");
         if (!IsWindowReady())
         {
             log.WriteLine("muckshift: the window could not be opened");

@@ -218,7 +218,7 @@ public sealed class Engine
         for (var i = 0; i < steps; i++) RunFrame(Physics.StepLength);
     }
 
-    public void Render(DrawList list) => Renderer.Render(this, list);
+    public void Render(DrawList list, bool worldOnly = false) => Renderer.Render(this, list, worldOnly);
 
     /// <summary>The camera on "MainCamera", else the first camera of the world layer.</summary>
     public Camera? MainCamera

@@ -135,6 +135,14 @@ public static class LevelForm
 
     private static string Shown(JsonElement v) => ContentLibrary.Shown(v);
 
+    /// <summary>Whether a file holds one of the worlds' levels ("scenes/WorldA1_Level05.json").</summary>
+    private static bool IsWorldLevel(string file)
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        return name.Length == 15 && name.StartsWith("World", StringComparison.Ordinal) && char.IsAsciiLetterUpper(name[5]) && char.IsAsciiDigit(name[6])
+               && name[7..13] == "_Level" && char.IsAsciiDigit(name[13]) && char.IsAsciiDigit(name[14]);
+    }
+
     // ------------------------------------------------------------------ writing the scene form
 
     private static JsonArray Arr(params float[] v) => new(v.Select(x => (JsonNode)JsonValue.Create(MathF.Round(x, 4))).ToArray());
@@ -217,18 +225,18 @@ public static class LevelForm
             var ground = _r.List("ground").ToList();
             if (ground.Count == 0) throw _r.Fault("ground", "a level needs ground");
             for (var i = 0; i < ground.Count; i++) GroundPiece(ground[i], $"ground[{i}]");
-            if (_r.Get("pit") is not { ValueKind: JsonValueKind.Object } pit)
-                throw _r.Fault("pit", _r.Has("pit") ? "expected an object" : "a level needs a pit");
-            Pit(new Reader(file, "pit", pit));
+            // A level of the worlds is won at its pit with its waste; a proving ground or a demo may hold neither.
+            var designed = IsWorldLevel(file);
+            if (_r.Get("pit") is { ValueKind: JsonValueKind.Object } pit) Pit(new Reader(file, "pit", pit));
+            else if (_r.Has("pit") || designed) throw _r.Fault("pit", _r.Has("pit") ? "expected an object" : "a level needs a pit");
             // The fixed world first, the moving bodies after it.
             var hazards = _r.List("hazards").ToList();
             for (var i = 0; i < hazards.Count; i++) HazardPiece(hazards[i], $"hazards[{i}]");
             var furniture = _r.List("furniture").ToList();
             for (var i = 0; i < furniture.Count; i++) FurniturePiece(furniture[i], $"furniture[{i}]");
             var cargo = _r.List("cargo").ToList();
-            if (cargo.Count == 0) throw _r.Fault("cargo", "a level needs cargo (a \"waste\")");
             for (var i = 0; i < cargo.Count; i++) CargoPiece(cargo[i], $"cargo[{i}]");
-            if (!_objects.Any(o => o?["name"]?.GetValue<string>() == "Waste")) throw _r.Fault("cargo", "a level needs a \"waste\"");
+            if (designed && !_objects.Any(o => o?["name"]?.GetValue<string>() == "Waste")) throw _r.Fault("cargo", "a level needs a \"waste\"");
             if (_r.Get("decor") is { } decor)
             {
                 if (decor.ValueKind != JsonValueKind.Object) throw _r.Fault("decor", $"expected an object, found {Shown(decor)}");

@@ -99,7 +99,9 @@ public sealed class Physics
             if (c.Owner == rb) { ForgetTouches(c); c.Fixtures.Clear(); c.Owner = null; }
         World.Remove(rb.Body);
         rb.Body = null;
+        rb.PoseWritten = false;
         _bodies.Remove(rb);
+        _orderDirty = true;
     }
 
     internal void Activate(Collider c)
@@ -344,6 +346,12 @@ public sealed class Physics
         foreach (var rb in _bodies)
         {
             if (rb.Body is not { BodyType: BodyType.Dynamic } b) continue;
+            // A speed gone non-finite would be shared with everything the body touches within this very step.
+            if (!float.IsFinite(b.LinearVelocity.X) || !float.IsFinite(b.LinearVelocity.Y) || !float.IsFinite(b.AngularVelocity))
+            {
+                Stop(rb, b);
+                continue;
+            }
             if (rb.GravityScale != 1f && rb.GravityScale != 0f)
                 b.ApplyForce(World.Gravity * (b.Mass * (rb.GravityScale - 1f)));
         }
@@ -358,24 +366,63 @@ public sealed class Physics
         profile.DispatchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - stepped;
     }
 
+    /// <summary>An object changed parents: the order bodies are written back in, and who sits above whom, is due again.</summary>
+    internal void HierarchyChanged() => _orderDirty = true;
+
     private void WriteBack()
     {
         if (_orderDirty)
         {
             // Parents first, so a child body's pose is set in its parent's new frame.
             _bodies.Sort((a, b) => Depth(a.GameObject).CompareTo(Depth(b.GameObject)));
+            foreach (var rb in _bodies) rb.BodyAbove = BodyAbove(rb);
             _orderDirty = false;
         }
         foreach (var rb in _bodies)
         {
+            rb.PoseWritten = false;
             if (rb.Body is not { } b) continue;
             rb.PrevPosition = rb.CurrPosition;
             rb.PrevAngle = rb.CurrAngle;
-            rb.CurrPosition = From(b.Position);
+            var position = b.Position;
+            if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(b.Rotation))
+            {
+                Stop(rb, b);
+                continue;
+            }
+            rb.CurrPosition = From(position);
             rb.CurrAngle = b.Rotation * Angles.Rad2Deg;
             if (b.BodyType == BodyType.Static) continue;
+            // A sleeping body that has not moved, under no body that moved, is already where its object says: a
+            // level at rest then costs next to nothing here.
+            if (!b.Awake && rb.CurrPosition == rb.PrevPosition && rb.CurrAngle == rb.PrevAngle && rb.BodyAbove is not { PoseWritten: true }) continue;
             rb.Transform.SetWorldPose(rb.CurrPosition, rb.CurrAngle);
+            rb.PoseWritten = true;
         }
+    }
+
+    /// <summary>
+    /// A body whose pose turned non-finite (a broken joint or shape in content) is put back where it last was and
+    /// made static, so the fault stays with it instead of spreading to every body it touches; said once.
+    /// </summary>
+    private void Stop(RigidBody rb, Body b)
+    {
+        var first = rb.Type != BodyKind.Static;
+        rb.Type = BodyKind.Static;
+        b.LinearVelocity = AVector2.Zero;
+        b.AngularVelocity = 0;
+        b.SetTransform(To(rb.PrevPosition), rb.PrevAngle * Angles.Deg2Rad);
+        rb.CurrPosition = rb.PrevPosition;
+        rb.CurrAngle = rb.PrevAngle;
+        if (first)
+            _scene.Engine.Log.WriteLine($"muckshift: scene {_scene.Name}: object '{rb.GameObject.Path}': its body's motion became non-finite; stopped it where it last was");
+    }
+
+    private static RigidBody? BodyAbove(RigidBody rb)
+    {
+        for (var o = rb.GameObject.Parent; o is not null; o = o.Parent)
+            if (o.GetComponent<RigidBody>() is { Body: not null } above) return above;
+        return null;
     }
 
     private static int Depth(GameObject o)
@@ -454,7 +501,8 @@ public sealed class Physics
             Deliver(r.Kind, r.B, r.A, r.Points, -r.Normal);
         }
         _reports.Clear();
-        if (_touching.Count == 0) return;
+        // In most levels nothing listens for contacts that go on; then the pairs are not even looked at.
+        if (_touching.Count == 0 || _scene.StayListeners == 0) return;
         // A snapshot, since a callback may end contacts; kept between steps, as every step needs one.
         _stayKeys.Clear();
         _stayKeys.AddRange(_touching.Keys);

@@ -79,14 +79,15 @@ public sealed class RenderContext
 
 public static class Renderer
 {
-    public static void Render(Engine engine, DrawList list)
+    /// <param name="worldOnly">Draw what the world cameras see and nothing of the HUD (level previews).</param>
+    public static void Render(Engine engine, DrawList list, bool worldOnly = false)
     {
         list.Clear();
         var scene = engine.Scene;
         list.Background = scene.Background;
         foreach (var a in scene.FindComponents<SpriteAnimator>()) a.Advance();
 
-        var cameras = scene.FindComponents<Camera>().OrderBy(c => c.Depth).ToList();
+        var cameras = scene.FindComponents<Camera>().Where(c => !worldOnly || c.Layer == "world").OrderBy(c => c.Depth).ToList();
         var drawables = scene.FindComponents<Drawable>();
         var cameraLayers = cameras.Select(c => c.Layer).ToHashSet();
         var elements = scene.AllObjects().Where(o => o.ActiveInHierarchy && Canvas.IsElement(o) && Canvas.InHudPass(o, cameraLayers)).ToList();
@@ -116,6 +117,7 @@ public static class Renderer
         // Elements outside the HUD lie over everything, in the order of the scene.
         foreach (var o in scene.AllObjects())
         {
+            if (worldOnly) break;
             if (!o.ActiveInHierarchy || Canvas.InHudPass(o, cameraLayers) || !Canvas.IsElement(o)) continue;
             var start = list.Commands.Count;
             Canvas.Emit(engine, list, o);

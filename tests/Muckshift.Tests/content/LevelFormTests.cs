@@ -57,7 +57,7 @@ public sealed class LevelFormTests : IDisposable
         Assert.Equal(new Vector3(1, 2, 0), host.Get("MainCamera").Transform.LocalPosition);
         Assert.Equal(40, host.Scene.Par);
         host.Step(5);
-        Assert.Empty(host.Log.ToString()!.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.Contains("cannot hand out")));
+        Assert.DoesNotContain(host.Log.ToString()!.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.Contains("cannot hand out"));
     }
 
     [Fact]
@@ -129,6 +129,7 @@ public sealed class LevelFormTests : IDisposable
     public static TheoryData<string, string, string[]> Faults => new()
     {
         { "\"pit\": { \"at\": [0, 0] },", "", new[] { "field 'pit'", "needs a pit" } },
+        { "{ \"waste\": [5, 1.5], \"look\": \"sack\", \"hop\": [8, 14] },", "", new[] { "field 'cargo'", "needs a \"waste\"" } },
         { "\"camera\": [1, 2],", "\"camera\": [1, \"NaN\"],", new[] { "level: field 'camera'", "expected a number", "NaN" } },
         { "{ \"block\": [-20, -5.35], \"top\": 0 }", "{ \"block\": [-5.35, -20], \"top\": 0 }", new[] { "ground[0] (block)", "field 'block'", "left edge" } },
         { "{ \"block\": [-20, -5.35], \"top\": 0 }", "{ \"block\": [-20, -5.35], \"top\": 1e999 }", new[] { "ground[0] (block)", "field 'top'", "expected a number" } },
@@ -157,6 +158,14 @@ public sealed class LevelFormTests : IDisposable
         Assert.DoesNotContain('\n', message);
         Assert.Contains("scenes/WorldA1_Level07.json: ", message);
         foreach (var f in fragments) Assert.Contains(f, message);
+    }
+
+    [Fact]
+    public void A_proving_ground_may_be_written_as_a_plan_without_a_pit_or_waste()
+    {
+        var host = Load("""{ "level": "a yard to try a machine in", "camera": [0, 2], "ground": [ { "block": [-40, 40], "top": 0 } ] }""", "Proving_Yard");
+        Assert.NotNull(host.Get("Ground1").GetComponent<BoxCollider>());
+        Assert.Null(host.Scene.FindAny("Bar_Seal"));
     }
 
     [Theory]
