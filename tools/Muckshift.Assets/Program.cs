@@ -32,6 +32,8 @@ public static class Program
         var jobs = new List<(string Name, Action Run)>
         {
             ("loader", () => SheetWriter.Write(LoaderArt.Sheet(), content)),
+            ("bulldozer", () => SheetWriter.Write(BulldozerArt.Sheet(), content)),
+            ("concrete", () => SheetWriter.Write(ConcreteArt.Sheet(), content)),
             ("truck", () => SheetWriter.Write(HaulerArt.TruckSheet(), content)),
             ("rig", () => SheetWriter.Write(HaulerArt.RigSheet(), content)),
             ("magnet", () => SheetWriter.Write(MagnetArt.Sheet(), content)),
