@@ -109,6 +109,8 @@ public static class Program
         if (unwritable is not null) Environment.CurrentDirectory = unwritable;
         try { InitWindow(width, height, "Muckshift"); }
         finally { Environment.CurrentDirectory = workingDir; }
+        // Said on the console too; the title is where a player who started the game from a menu sees it.
+        if (settings.AnotherCopyRunning) SetWindowTitle("Muckshift (another copy is running on the same saved progress)");
         if (!IsWindowReady())
         {
             log.WriteLine("muckshift: the window could not be opened");

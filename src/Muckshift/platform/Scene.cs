@@ -235,30 +235,32 @@ public sealed class Scene
 
     internal void RunFrameCallbacks()
     {
-        var snapshot = Snapshot();
+        var snapshot = Snapshot(Callbacks.Frame);
         for (var i = 0; i < snapshot.Count; i++)
         {
             var b = snapshot[i];
-            if (b.Enabled && b.StartedCalled && b.Has(Callbacks.Frame) && b.GameObject.ActiveInHierarchy) b.Frame();
+            if (b.Enabled && b.StartedCalled && b.GameObject.ActiveInHierarchy) b.Frame();
         }
         snapshot.Clear();
     }
 
     internal void RunPhysicsCallbacks()
     {
-        var snapshot = Snapshot();
+        var snapshot = Snapshot(Callbacks.PhysicsStep);
         for (var i = 0; i < snapshot.Count; i++)
         {
             var b = snapshot[i];
-            if (b.Enabled && b.StartedCalled && b.Has(Callbacks.PhysicsStep) && b.GameObject.ActiveInHierarchy) b.PhysicsStep();
+            if (b.Enabled && b.StartedCalled && b.GameObject.ActiveInHierarchy) b.PhysicsStep();
         }
         snapshot.Clear();
     }
 
-    private List<Behaviour> Snapshot()
+    /// <summary>The live behaviours that take <paramref name="callback"/>, in a list kept between calls.</summary>
+    private List<Behaviour> Snapshot(Callbacks callback)
     {
         _callbackSnapshot.Clear();
-        _callbackSnapshot.AddRange(_live);
+        for (var i = 0; i < _live.Count; i++)
+            if (_live[i].Has(callback)) _callbackSnapshot.Add(_live[i]);
         return _callbackSnapshot;
     }
 

@@ -88,12 +88,16 @@ public sealed class SettingsStore
     /// <summary>A store that never touches the disk; <see cref="Save"/> only counts.</summary>
     public static SettingsStore InMemory() => new(null, TextWriter.Null, null);
 
+    /// <summary>Whether <see cref="ClaimFolder"/> found the folder held by another copy of the game.</summary>
+    public bool AnotherCopyRunning { get; private set; }
+
     /// <summary>
     /// Marks the folder as in use by this copy of the game for as long as the process runs. False, with a warning,
     /// when another copy already holds it: both go on, and their saves merge, but the player should know.
     /// </summary>
     public bool ClaimFolder()
     {
+        AnotherCopyRunning = false;
         if (FilePath is null) return true;
         lock (_gate)
         {
@@ -105,6 +109,7 @@ public sealed class SettingsStore
             }
             catch (IOException) when (File.Exists(ClaimPath))
             {
+                AnotherCopyRunning = true;
                 Warn($"another copy of the game is running on {Path.GetDirectoryName(FilePath)}; progress from both is kept, but options changed in one may be replaced by the other");
                 return false;
             }

@@ -410,6 +410,8 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(first.ClaimFolder());
         Assert.Empty(WarningLines);
         Assert.False(second.ClaimFolder());
+        Assert.True(second.AnotherCopyRunning);
+        Assert.False(first.AnotherCopyRunning);
         var warning = Assert.Single(WarningLines);
         Assert.Contains("another copy of the game is running", warning);
         Assert.Contains(_dir, warning);

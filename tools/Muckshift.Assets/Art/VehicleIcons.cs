@@ -12,8 +12,8 @@ public static class VehicleIcons
 
     public static readonly (string Name, Action<Canvas> Draw)[] All =
     [
-        ("veh1", Loader), ("veh2", Truck), ("veh3", Excavator), ("veh4", Dozer),
-        ("veh5", Wrecker), ("veh6", CraneMagnet), ("veh7", Rig), ("veh8", Forklift),
+        ("veh1", Loader), ("veh2", HaulerArt.TruckIcon), ("veh3", Excavator), ("veh4", Dozer),
+        ("veh5", Wrecker), ("veh6", CraneMagnet), ("veh7", HaulerArt.RigIcon), ("veh8", ForkliftArt.Icon),
     ];
 
     private static Paint Body(double y0, double y1) => Pal.YellowBody(y0, y1);
@@ -61,21 +61,6 @@ public static class VehicleIcons
         g.Translate(-x0, -y0);
         draw();
     });
-
-    public static void Truck(Canvas g)
-    {
-        Shadow(g, 4, 96, 74);
-        Part(g, Path.RoundRect(4, 48, 90, 8, 2), 48, 56);
-        var bed = Path.Polygon(4, 16, 66, 16, 74, 10, 74, 18, 68, 20, 64, 48, 14, 48, 4, 32);
-        Part(g, bed, 10, 48);
-        g.Stroke(Path.Line(28, 20, 28, 46), 2, Pal.YellowDeep);
-        g.Stroke(Path.Line(46, 20, 46, 46), 2, Pal.YellowDeep);
-        Part(g, Path.Polygon(70, 52, 70, 22, 86, 22, 96, 38, 96, 52), 22, 52);
-        Window(g, Path.Polygon(74, 26, 84, 26, 91, 37, 74, 37), 74, 26, 17, 11);
-        Wheel(g, 20, 61, 12);
-        Wheel(g, 46, 61, 12);
-        Wheel(g, 82, 61, 12);
-    }
 
     public static void Excavator(Canvas g)
     {
@@ -127,41 +112,4 @@ public static class VehicleIcons
     }
 
     public static void CraneMagnet(Canvas g) => MagnetArt.Icon(g);
-
-    public static void Rig(Canvas g)
-    {
-        Shadow(g, 2, 98, 75);
-        g.Stroke(Path.Line(22, 36, 70, 10), 7 + 2 * Ow, Pal.Ink);
-        g.Stroke(Path.Line(22, 36, 70, 10), 7, Pal.Yellow);
-        g.Stroke(Path.Line(70, 10, 70, 30), 2.5, Pal.Ink);
-        g.Stroke(Path.Arc(70, 33, 3.5, 3.5, -80, 180), 2.5, Pal.Ink);
-        Part(g, Path.RoundRect(14, 30, 20, 12, 3), 30, 42);
-        Part(g, Path.RoundRect(2, 42, 78, 8, 2), 42, 50);
-        g.FillOutlined(Path.RoundRect(4, 50, 92, 8, 2), Pal.SteelBody(50, 58), Pal.Ink, Ow);
-        Part(g, Path.Polygon(74, 54, 74, 24, 88, 24, 98, 38, 98, 54), 24, 54);
-        Window(g, Path.Polygon(77, 28, 86, 28, 93, 38, 77, 38), 77, 28, 16, 10);
-        Wheel(g, 16, 62, 10);
-        Wheel(g, 38, 62, 10);
-        Wheel(g, 84, 62, 10);
-    }
-
-    public static void Forklift(Canvas g)
-    {
-        Shadow(g, 6, 98, 75);
-        g.FillOutlined(Path.RoundRect(66, 6, 8, 62, 2), Paint.Linear(66, 0, 74, 0, Pal.SteelLight, Pal.SteelDark), Pal.Ink, Ow);
-        g.FillOutlined(Path.Polygon(72, 60, 98, 61, 98, 65, 72, 66), Pal.SteelBody(60, 66), Pal.Ink, 2.5);
-        g.FillOutlined(Path.RoundRect(72, 44, 5, 20, 1.5), Pal.SteelDark, Pal.Ink, 2);
-        g.Stroke(Path.Line(22, 40, 26, 10), 4 + 2 * 2, Pal.Ink);
-        g.Stroke(Path.Line(22, 40, 26, 10), 4, Pal.InkSoft);
-        g.Stroke(Path.Line(60, 40, 56, 10), 4 + 2 * 2, Pal.Ink);
-        g.Stroke(Path.Line(60, 40, 56, 10), 4, Pal.InkSoft);
-        Part(g, Path.RoundRect(20, 6, 42, 6, 2), 6, 12);
-        g.FillOutlined(Path.RoundRect(32, 24, 7, 18, 3), Pal.InkSoft, Pal.Ink, 2);
-        var body = new Path().MoveTo(6, 62).LineTo(6, 44).ArcTo(16, 44, 10, 180, 270).LineTo(60, 34).LineTo(66, 40).LineTo(66, 62).Close();
-        Part(g, body, 34, 62);
-        Parts.Hazard(g, Path.RoundRect(6, 40, 12, 20, 6, 2, 2, 4), 6, 40, 12, 20, 4);
-        g.Stroke(Path.RoundRect(6, 40, 12, 20, 6, 2, 2, 4), 2, Pal.Ink);
-        Wheel(g, 22, 63, 10);
-        Wheel(g, 54, 63, 10);
-    }
 }
