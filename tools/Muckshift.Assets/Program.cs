@@ -32,11 +32,14 @@ public static class Program
         var jobs = new List<(string Name, Action Run)>
         {
             ("loader", () => SheetWriter.Write(LoaderArt.Sheet(), content)),
+            ("bulldozer", () => SheetWriter.Write(BulldozerArt.Sheet(), content)),
+            ("concrete", () => SheetWriter.Write(ConcreteArt.Sheet(), content)),
             ("truck", () => SheetWriter.Write(HaulerArt.TruckSheet(), content)),
             ("rig", () => SheetWriter.Write(HaulerArt.RigSheet(), content)),
             ("magnet", () => SheetWriter.Write(MagnetArt.Sheet(), content)),
             ("furniture", () => SheetWriter.Write(FurnitureArt.Sheet(), content)),
             ("vehicles", () => SheetWriter.Write(VehicleArt.Sheet(), content)),
+            ("forklift", () => SheetWriter.Write(ForkliftArt.Sheet(), content)),
             ("level", () => SheetWriter.Write(LevelArt.Sheet(), content)),
             ("bgA", () => SheetWriter.Write(Backgrounds.Sheet("bgA", g => Backgrounds.SunnySite(g)), content)),
             ("bgB", () => SheetWriter.Write(Backgrounds.Sheet("bgB", Backgrounds.DesertQuarry), content)),

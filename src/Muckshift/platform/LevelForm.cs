@@ -31,10 +31,18 @@ public static class LevelForm
     {
         if (root.TryGetProperty("objects", out _) && !root.TryGetProperty("level", out _) && !root.TryGetProperty("worldMenu", out _))
             return root;
-        var node = root.TryGetProperty("worldMenu", out _)
-            ? new Menu(file, root, sceneExists, frameExists).Build()
-            : new Level(file, root).Build();
-        return JsonSerializer.SerializeToElement(node);
+        try
+        {
+            var node = root.TryGetProperty("worldMenu", out _)
+                ? new Menu(file, root, sceneExists, frameExists).Build()
+                : new Level(file, root).Build();
+            return JsonSerializer.SerializeToElement(node);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or JsonException)
+        {
+            // A value of a kind no piece checked for: still the file's fault, and said as such.
+            throw new ContentException($"{file}: {e.Message}");
+        }
     }
 
     // ------------------------------------------------------------------ reading the form
@@ -459,7 +467,7 @@ public static class LevelForm
             {
                 if (stones.ValueKind != JsonValueKind.Number || !stones.TryGetInt32(out var count) || count < 0 || count > MaxStones)
                     throw r.Fault("stones", $"expected a count from 0 to {MaxStones}, found {Shown(stones)}");
-                var seed = r.Get("seed") is { } sd && sd.TryGetInt32(out var s) ? s : throw r.Fault("seed", "expected a whole number");
+                var seed = r.Get("seed") is { ValueKind: JsonValueKind.Number } sd && sd.TryGetInt32(out var s) ? s : throw r.Fault("seed", "expected a whole number");
                 var span = r.Get("x") is { } xs ? r.Point(xs, "x") : new Vector2(camera.X - 16.5f, camera.X + 18.5f);
                 Stones(count, seed, span);
             }

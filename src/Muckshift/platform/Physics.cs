@@ -173,6 +173,39 @@ public sealed class Physics
         }
     }
 
+    private static bool IsAbove(GameObject ancestor, GameObject o)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>Reshapes a collider's fixtures where its transform now puts them on its body.</summary>
+    private void Refit(Collider c, Body body)
+    {
+        var bodyM = Affine.Trs(From(body.Position), body.Rotation * Angles.Rad2Deg, Vector2.One);
+        var shapes = ShapesOf(c, bodyM.Inverse() * c.Transform.WorldMatrix).ToList();
+        var inPlace = shapes.Count == c.Fixtures.Count;
+        for (var i = 0; inPlace && i < shapes.Count; i++)
+        {
+            switch (c.Fixtures[i].Shape, shapes[i])
+            {
+                case (PolygonShape was, PolygonShape now): was.Vertices = now.Vertices; break;
+                case (CircleShape was, CircleShape now): was.Position = now.Position; was.Radius = now.Radius; break;
+                default: inPlace = false; break;
+            }
+        }
+        if (!inPlace)
+        {
+            ForgetTouches(c);
+            foreach (var f in c.Fixtures) body.Remove(f);
+            c.Fixtures.Clear();
+            BuildFixtures(c, body);
+        }
+        body.ResetMassData();
+        body.Awake = true;
+    }
+
     private static IEnumerable<Shape> ShapesOf(Collider c, Affine m)
     {
         switch (c)
@@ -304,16 +337,18 @@ public sealed class Physics
     // ---------------------------------------------------------------- moving objects by hand
 
     /// <summary>An object's transform was set by code: its bodies (and those below it) jump to the new pose.</summary>
-    internal void OnTransformChanged(GameObject o)
+    internal void OnTransformChanged(GameObject o) => Moved(o, o);
+
+    private void Moved(GameObject top, GameObject o)
     {
         // By index, not through an iterator: cameras and HUD controls move every frame, and each walk would allocate.
         var comps = o.Components;
-        for (var i = 0; i < comps.Count; i++) MoveBody(o, comps[i]);
+        for (var i = 0; i < comps.Count; i++) MoveBody(top, o, comps[i]);
         var children = o.Children;
-        for (var i = 0; i < children.Count; i++) OnTransformChanged(children[i]);
+        for (var i = 0; i < children.Count; i++) Moved(top, children[i]);
     }
 
-    private void MoveBody(GameObject d, Component comp)
+    private void MoveBody(GameObject top, GameObject d, Component comp)
     {
         if (comp is RigidBody { Body: { } body } rb)
         {
@@ -334,6 +369,13 @@ public sealed class Physics
         {
             var m = d.Transform.WorldMatrix;
             sb.SetTransform(To(m.Translation), m.RotationDeg * Angles.Deg2Rad);
+        }
+        else if (comp is Collider moved && moved.Owner is { Body: { } owner } ownerRb && IsAbove(ownerRb.GameObject, top))
+        {
+            // A part turned by code on a body above it (a dozer's blade tilted on its push arm): its shapes follow
+            // in place, so what it touches goes on touching.
+            Refit(moved, owner);
+            ApplyMass(ownerRb);
         }
     }
 

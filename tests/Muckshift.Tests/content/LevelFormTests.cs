@@ -142,6 +142,7 @@ public sealed class LevelFormTests : IDisposable
         { "\"depth\": 2 }", "\"depth\": -2 }", new[] { "hazards[0] (sludge)", "field 'depth'" } },
         { "\"size\": [1, 2]", "\"size\": [1, 0]", new[] { "furniture[0] (wall)", "field 'size'" } },
         { "\"stones\": 6", "\"stones\": 100000", new[] { "decor", "field 'stones'" } },
+        { "\"seed\": 7", "\"seed\": [1]", new[] { "decor", "field 'seed'", "whole number" } },
         { "\"par\": 40,", "\"par\": 0,", new[] { "field 'par'", "above 0" } },
         { "\"par\": 40,", "\"par\": 40, \"objects\": [ { \"name\": \"Blob\", \"components\": [ { \"type\": \"Wobbler\" } ] } ],",
             new[] { "object 'Blob'", "unknown component type 'Wobbler'" } },

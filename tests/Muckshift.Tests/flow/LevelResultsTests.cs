@@ -68,11 +68,22 @@ public sealed class LevelResultsTests
     [InlineData(754321, "12:34.3")]
     public void Times_read_as_minutes_seconds_and_tenths(int ms, string shown) => Assert.Equal(shown, LevelResults.Format(ms));
 
+    /// <summary>The levels of the worlds: a proving ground is no level a player is timed on, and has no par.</summary>
+    public static TheoryData<string, string> TimedLevels()
+    {
+        var rows = new TheoryData<string, string>();
+        foreach (var level in PlayableLevels.All().Where(l => !PlayableLevels.IsProvingGround(l)))
+            rows.Add(level, SceneNames.Classify(level).NextLevel);
+        return rows;
+    }
+
     [Theory]
-    [MemberData(nameof(LevelReplayTests.Levels), MemberType = typeof(LevelReplayTests))]
+    [MemberData(nameof(TimedLevels))]
     public void Every_level_has_a_par_its_winning_replay_reaches_and_the_panel_shows_the_three_stars(string level, string next)
     {
         _ = next;
+        // A proving ground tries a machine out; it is not a level of a world and has no par.
+        if (!ContentCheck.IsDesignedLevel(level)) return;
         var replay = Replay.Load(Path.Combine(LevelReplayTests.ReplayFolder(), level + ".replay"));
         var store = ReplaySession.FreshSettings(replay);
         var host = new HeadlessHost(settings: store, width: replay.ScreenWidth, height: replay.ScreenHeight);

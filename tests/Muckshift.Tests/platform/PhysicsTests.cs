@@ -201,6 +201,30 @@ public sealed class PhysicsTests
         Assert.Equal(1f, body.Velocity.Y, 1e-4f);
     }
 
+    /// <summary>A bar on a child of a fixed body, turned by code after the level started: a ball dropped over where
+    /// the bar lay flat lands on it only while it still lies there.</summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(90f, false)]
+    [InlineData(-90f, false)]
+    public void A_collider_on_a_child_turned_by_code_turns_with_it(float turn, bool caught)
+    {
+        var host = Host();
+        Rig.Floor(host.Scene);
+        var mount = Rig.Make(host.Scene, "Mount", new Vector2(0, 3), o => o.AddComponent<RigidBody>().Type = BodyKind.Static);
+        var bar = Rig.Make(host.Scene, "Bar", Vector2.Zero, o =>
+        {
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = new Vector2(3, 0.2f);
+            box.Offset = new Vector2(1.5f, 0);
+        }, parent: mount);
+        host.Step(2);
+        bar.Transform.Rotate(turn);
+        var ball = Rig.Ball(host.Scene, "Ball", new Vector2(2.2f, 5), 0.25f);
+        host.RunSeconds(2);
+        Assert.Equal(caught ? 3.35f : 0.25f, ball.Xy().Y, 0.05f);
+    }
+
     // ------------------------------------------------------------------ contacts
 
     [Fact]

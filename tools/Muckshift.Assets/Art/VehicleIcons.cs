@@ -13,7 +13,7 @@ public static class VehicleIcons
     public static readonly (string Name, Action<Canvas> Draw)[] All =
     [
         ("veh1", Loader), ("veh2", HaulerArt.TruckIcon), ("veh3", Excavator), ("veh4", Dozer),
-        ("veh5", Wrecker), ("veh6", CraneMagnet), ("veh7", HaulerArt.RigIcon), ("veh8", Forklift),
+        ("veh5", Wrecker), ("veh6", CraneMagnet), ("veh7", HaulerArt.RigIcon), ("veh8", ForkliftArt.Icon),
     ];
 
     private static Paint Body(double y0, double y1) => Pal.YellowBody(y0, y1);
@@ -112,24 +112,4 @@ public static class VehicleIcons
     }
 
     public static void CraneMagnet(Canvas g) => MagnetArt.Icon(g);
-
-    public static void Forklift(Canvas g)
-    {
-        Shadow(g, 6, 98, 75);
-        g.FillOutlined(Path.RoundRect(66, 6, 8, 62, 2), Paint.Linear(66, 0, 74, 0, Pal.SteelLight, Pal.SteelDark), Pal.Ink, Ow);
-        g.FillOutlined(Path.Polygon(72, 60, 98, 61, 98, 65, 72, 66), Pal.SteelBody(60, 66), Pal.Ink, 2.5);
-        g.FillOutlined(Path.RoundRect(72, 44, 5, 20, 1.5), Pal.SteelDark, Pal.Ink, 2);
-        g.Stroke(Path.Line(22, 40, 26, 10), 4 + 2 * 2, Pal.Ink);
-        g.Stroke(Path.Line(22, 40, 26, 10), 4, Pal.InkSoft);
-        g.Stroke(Path.Line(60, 40, 56, 10), 4 + 2 * 2, Pal.Ink);
-        g.Stroke(Path.Line(60, 40, 56, 10), 4, Pal.InkSoft);
-        Part(g, Path.RoundRect(20, 6, 42, 6, 2), 6, 12);
-        g.FillOutlined(Path.RoundRect(32, 24, 7, 18, 3), Pal.InkSoft, Pal.Ink, 2);
-        var body = new Path().MoveTo(6, 62).LineTo(6, 44).ArcTo(16, 44, 10, 180, 270).LineTo(60, 34).LineTo(66, 40).LineTo(66, 62).Close();
-        Part(g, body, 34, 62);
-        Parts.Hazard(g, Path.RoundRect(6, 40, 12, 20, 6, 2, 2, 4), 6, 40, 12, 20, 4);
-        g.Stroke(Path.RoundRect(6, 40, 12, 20, 6, 2, 2, 4), 2, Pal.Ink);
-        Wheel(g, 22, 63, 10);
-        Wheel(g, 54, 63, 10);
-    }
 }
