@@ -364,7 +364,12 @@ public static class LevelForm
 
         private void CargoPiece(JsonElement e, string where)
         {
-            var r = Piece(e, where, out var kind, "waste", "crate");
+            var r = Piece(e, where, out var kind, "waste", "crate", "place");
+            if (kind == "place")
+            {
+                Place(r);
+                return;
+            }
             var foot = r.Point(kind);
             if (kind == "waste")
             {
@@ -394,6 +399,24 @@ public static class LevelForm
             c["jumpRight"] = Arr(f.X, f.Y);
             c["jumpLeft"] = Arr(-f.X, f.Y);
             return c;
+        }
+
+        /// <summary>
+        /// Any prefab placed with its origin at a point (a magnet skip, a brick pallet, a concrete block, a crane
+        /// yard): the pieces still to come are written once as prefabs and placed by name. Its objects keep their
+        /// names under a group of the prefab's name.
+        /// </summary>
+        private void Place(Reader r)
+        {
+            var prefab = r.Text("place");
+            if (!ContentLibrary.IsSafeName(prefab)) throw r.Fault("place", $"\"{prefab}\" is not a prefab name");
+            var at = r.Point("at");
+            var group = Obj(Next(prefab), new(at.X, at.Y, 0));
+            if (r.Get("rotation") is { } turn) group["rotation"] = r.Num(turn, "rotation");
+            if (r.Choice("facing", "right", "left", "right") == "left") group["scale"] = Arr(-1, 1);
+            group["children"] = new JsonArray(new JsonObject { ["prefab"] = prefab });
+            _objects.Add(group);
+            r.NothingElse();
         }
 
         // ---- hazards
@@ -441,7 +464,12 @@ public static class LevelForm
 
         private void FurniturePiece(JsonElement e, string where)
         {
-            var r = Piece(e, where, out _, "wall");
+            var r = Piece(e, where, out var kind, "wall", "place");
+            if (kind == "place")
+            {
+                Place(r);
+                return;
+            }
             var foot = r.Point("wall");
             var size = r.Size("size");
             var look = r.Choice("look", "concrete", WallLooks);

@@ -162,6 +162,20 @@ public sealed class LevelFormTests : IDisposable
     }
 
     [Fact]
+    public void A_prefab_is_placed_by_name_with_its_origin_at_the_point_and_its_objects_keeping_their_names()
+    {
+        var plan = Plan.Replace("{ \"crate\": [10, 1.5] },", "{ \"place\": \"BrickPallet\", \"at\": [8, 1.85] },")
+            .Replace("\"furniture\": [", "\"furniture\": [ { \"place\": \"Concrete_Block\", \"at\": [25, 2.3], \"facing\": \"left\" },");
+        var host = Load(plan);
+        var pallet = host.Get("BrickPallet1");
+        Assert.Equal(new Vector3(8, 1.85f, 0), pallet.Transform.Position);
+        Assert.Equal("Waste", pallet.Children.Single().Name);
+        Assert.Equal(-1, host.Get("Concrete_Block1").Transform.LocalScale.X);
+        Assert.NotNull(host.Get("Concrete_Block1/myConcrete"));
+        Assert.Contains("prefab 'Nowhere'", Refusal(Plan.Replace("{ \"crate\": [10, 1.5] },", "{ \"place\": \"Nowhere\", \"at\": [8, 2] },")));
+    }
+
+    [Fact]
     public void A_proving_ground_may_be_written_as_a_plan_without_a_pit_or_waste()
     {
         var host = Load("""{ "level": "a yard to try a machine in", "camera": [0, 2], "ground": [ { "block": [-40, 40], "top": 0 } ] }""", "Proving_Yard");
