@@ -32,6 +32,7 @@ public static class Program
         var jobs = new List<(string Name, Action Run)>
         {
             ("loader", () => SheetWriter.Write(LoaderArt.Sheet(), content)),
+            ("excavator", () => SheetWriter.Write(ExcavatorArt.Sheet(), content)),
             ("vehicles", () => SheetWriter.Write(VehicleArt.Sheet(), content)),
             ("level", () => SheetWriter.Write(LevelArt.Sheet(), content)),
             ("bgA", () => SheetWriter.Write(Backgrounds.Sheet("bgA", g => Backgrounds.SunnySite(g)), content)),

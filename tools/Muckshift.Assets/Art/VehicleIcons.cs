@@ -12,7 +12,7 @@ public static class VehicleIcons
 
     public static readonly (string Name, Action<Canvas> Draw)[] All =
     [
-        ("veh1", Loader), ("veh2", Truck), ("veh3", Excavator), ("veh4", Dozer),
+        ("veh1", Loader), ("veh2", Truck), ("veh3", ExcavatorArt.Icon), ("veh4", Dozer),
         ("veh5", Wrecker), ("veh6", CraneMagnet), ("veh7", Rig), ("veh8", Forklift),
     ];
 
