@@ -12,8 +12,10 @@ namespace Muckshift.Bench;
 /// <summary>
 /// How much our engine costs on top of Aether: each case runs through a headless host (frames, behaviours, the
 /// write-back of poses, queued contact reports) and as a plain Aether world holding copies of the same bodies,
-/// fixtures and joints, stepped bare. Prints game seconds simulated per wall second, their ratio, and bytes
-/// allocated per step. Ratios only; nothing here is a pass or a fail.
+/// fixtures and joints, stepped bare. The shipped levels are played by their replays, with the HUD, cameras and
+/// every behaviour a player has; once the replay's vehicle is out, the world is copied and both go on, every body
+/// kept awake, and again later with the level at rest. Prints time per step on both sides, their ratio against
+/// the goal, bytes allocated per step and where our step's time goes. Ratios only; nothing here is a pass or a fail.
 /// </summary>
 public static class Program
 {
@@ -25,64 +27,139 @@ public static class Program
     private const int TimedSteps = 1000;
     /// <summary>Dynamic boxes in the stress case.</summary>
     private const int StressBoxes = 150;
+    /// <summary>Steps a level replay runs on after its vehicle is out before the world is copied.</summary>
+    private const int StepsAfterHandOut = 100;
+    /// <summary>Steps a level runs after its replay ends, bodies free to sleep, before the resting case is timed.</summary>
+    private const int SettleSteps = 600;
+    /// <summary>What a level's step may cost, as a multiple of the bare Aether world stepping the same bodies.</summary>
+    private const double CostGoal = 1.15;
 
     public static int Main(string[] args)
     {
         var steps = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : TimedSteps;
         Console.WriteLine($"Muckshift bench: {steps} timed steps of {Physics.StepLength * 1000:0} ms per case, after {WarmUpSteps} warm-up steps");
         Console.WriteLine();
-        Console.WriteLine($"{"case",-8} {"bodies",6} {"ours s/s",10} {"plain s/s",10} {"ours/plain",10} {"ours B/step",12} {"plain B/step",12} {"pose diff",10}");
+        Console.WriteLine($"{"case",-22} {"bodies",6} {"ours µs",8} {"plain µs",8} {"cost",6} {"goal",5} {"ours B",7} {"plain B",7}  {"physics",7} {"behave",7} {"frame",7} {"contact",7} {"other",7}");
 
-        var ok = true;
-        ok &= Run("demo", host =>
+        Run("demo", BuildScene("Demo"), steps);
+        Run("stress", BuildStress, steps);
+        foreach (var path in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "replays"), "*.replay").Order(StringComparer.Ordinal))
         {
-            if (!host.Engine.LoadSceneNow("Demo")) throw new InvalidOperationException($"the Demo scene did not load: {host.Log}");
-        }, steps);
-        ok &= Run("stress", BuildStress, steps);
+            var replay = Replay.Load(path);
+            RunLevel(replay, awake: true, steps);
+            RunLevel(replay, awake: false, steps);
+        }
         Console.WriteLine();
-        Console.WriteLine("s/s: game seconds simulated per wall second. pose diff: largest distance between a body here and its copy");
-        Console.WriteLine("in the plain world after the run (0 means the engine changed nothing about the simulation).");
-        return ok ? 0 : 1;
+        Console.WriteLine("µs: wall time per step (median of chunks). cost: ours ÷ plain, the goal beside it. B: bytes allocated per step (plain is");
+        Console.WriteLine("Aether's own). physics … other: share of our step spent in Aether's step, behaviours' physics steps, frame");
+        Console.WriteLine("callbacks and the pointer, pose write-back and contact reports, and the rest of the frame.");
+        Console.WriteLine("A level 'awake' keeps every body awake; 'resting' is the level after its replay, left to settle.");
+        return 0;
     }
 
-    private static bool Run(string name, Action<HeadlessHost> build, int steps)
+    private static Action<HeadlessHost> BuildScene(string name) => host =>
+    {
+        if (!host.Engine.LoadSceneNow(name)) throw new InvalidOperationException($"the {name} scene did not load: {host.Log}");
+    };
+
+    private static void Run(string name, Action<HeadlessHost> build, int steps)
     {
         var host = new HeadlessHost();
         build(host);
-        var world = host.Scene.Physics.World;
-        var (plain, pairs) = Copy(world);
+        Measure(name, host, () => host.Step(), steps);
+    }
 
-        host.Step(WarmUpSteps);
-        for (var i = 0; i < WarmUpSteps; i++) plain.Step(Physics.StepLength);
+    /// <summary>A level played by its replay up to the point of measuring, then stepped on (the replay still feeding it).</summary>
+    private static void RunLevel(Replay replay, bool awake, int steps)
+    {
+        var host = new HeadlessHost(settings: ReplaySession.FreshSettings(replay), width: replay.ScreenWidth, height: replay.ScreenHeight);
+        var session = new ReplaySession(host.Engine, replay);
+        session.Start();
+        void Step()
+        {
+            session.BeforeFrame();
+            host.Engine.RunFrame(Physics.StepLength);
+            session.AfterFrame();
+        }
+        var pool = SpawnPool.Of(host.Scene);
+        if (awake)
+        {
+            var after = -1;
+            while (!session.Done && (after < 0 || after < StepsAfterHandOut))
+            {
+                Step();
+                if (after >= 0 || pool is { HandedOutInstances.Count: > 0 }) after++;
+            }
+        }
+        else
+        {
+            while (!session.Done) Step();
+            for (var i = 0; i < SettleSteps; i++) Step();
+        }
+        var name = $"{replay.Scene.Replace("World", "").Replace("_Level", " L")} {(awake ? "awake" : "resting")}";
+        Measure(name, host, Step, steps, keepAwake: awake);
+    }
+
+    private static void Measure(string name, HeadlessHost host, Action step, int steps, bool keepAwake = false)
+    {
+        var world = host.Scene.Physics.World;
+        void KeepAwake(World w)
+        {
+            if (keepAwake) foreach (var b in w.BodyList) { b.SleepingAllowed = false; b.Awake = true; }
+        }
+        KeepAwake(world);
+        var mirror = Copy(world);
+        for (var i = 0; i < WarmUpSteps; i++) step();
+        for (var i = 0; i < WarmUpSteps; i++) mirror.World.Step(Physics.StepLength);
 
         // Taken in turns, a chunk at a time, so the JIT's later tiers and the machine's clock favour neither.
+        var profile = new StepProfile();
         var oursWatch = new Stopwatch();
         var plainWatch = new Stopwatch();
+        // Per chunk, so that a chunk another process on the machine slowed down does not decide the figure.
+        var oursChunks = new List<double>();
+        var plainChunks = new List<double>();
         long oursAllocated = 0, plainAllocated = 0;
         for (var done = 0; done < steps; done += Chunk)
         {
             var count = Math.Min(Chunk, steps - done);
+            // Each chunk the plain world starts again as a copy of ours, so both step the same bodies in the same
+            // places even where our behaviours drive the vehicles and the plain world has no one at the wheel.
+            KeepAwake(world);
+            // A level at rest is left alone: following would move sleeping bodies and wake their contacts.
+            if (keepAwake && !mirror.Follow(world)) mirror = Copy(world);
+            KeepAwake(mirror.World);
+            var plain = mirror.World;
+            host.Engine.Profile = profile;
             var before = GC.GetAllocatedBytesForCurrentThread();
-            oursWatch.Start();
-            host.Step(count); // whole frames of one step each, as the headless host runs them
+            oursWatch.Restart();
+            for (var i = 0; i < count; i++) step(); // whole frames of one step each, as the headless host runs them
             oursWatch.Stop();
+            oursChunks.Add(oursWatch.Elapsed.TotalMicroseconds / count);
             oursAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            host.Engine.Profile = null;
 
             before = GC.GetAllocatedBytesForCurrentThread();
-            plainWatch.Start();
+            plainWatch.Restart();
             for (var i = 0; i < count; i++) plain.Step(Physics.StepLength);
             plainWatch.Stop();
+            plainChunks.Add(plainWatch.Elapsed.TotalMicroseconds / count);
             plainAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        var oursRate = steps * Physics.StepLength / oursWatch.Elapsed.TotalSeconds;
-        var plainRate = steps * Physics.StepLength / plainWatch.Elapsed.TotalSeconds;
-        var oursBytes = oursAllocated / (double)steps;
-        var plainBytes = plainAllocated / (double)steps;
+        var oursMicros = Median(oursChunks);
+        var plainMicros = Median(plainChunks);
+        var total = Math.Max(1, profile.TotalTicks);
+        string Share(long ticks) => $"{100.0 * ticks / total,6:0.0}%";
+        Console.WriteLine($"{name,-22} {world.BodyList.Count,6} {oursMicros,8:0.0} {plainMicros,8:0.0} {oursMicros / plainMicros,6:0.00} {(oursMicros / plainMicros <= CostGoal ? "met" : "over"),5} " +
+                          $"{oursAllocated / (double)steps,7:0} {plainAllocated / (double)steps,7:0}  " +
+                          $"{Share(profile.PhysicsTicks)} {Share(profile.BehaviourTicks)} {Share(profile.FrameTicks)} {Share(profile.DispatchTicks)} {Share(profile.OtherTicks)}");
+        if (host.Log.ToString() is { Length: > 0 } log) Console.WriteLine($"  the engine said: {log.Trim().ReplaceLineEndings(" | ")}");
+    }
 
-        var diff = pairs.Max(p => (p.ours.Position - p.plain.Position).Length());
-        Console.WriteLine($"{name,-8} {world.BodyList.Count,6} {oursRate,10:0} {plainRate,10:0} {oursRate / plainRate,10:0.00} {oursBytes,12:0} {plainBytes,12:0} {diff,10:0.####}");
-        if (host.Log.ToString() is { Length: > 0 } log) Console.WriteLine($"  the engine said: {log.Trim()}");
-        return true;
+    private static double Median(List<double> xs)
+    {
+        var sorted = xs.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     /// <summary>A walled floor with <see cref="StressBoxes"/> boxes in staggered rows above it, built in code.</summary>
@@ -116,10 +193,41 @@ public static class Program
         o.SetActive(true);
     }
 
+    /// <summary>A bare Aether world built as a copy of ours, body for body and joint for joint.</summary>
+    private sealed class Mirror(World world, List<(Body ours, Body plain)> bodies, List<(AJoint ours, AJoint plain)> joints)
+    {
+        public World World { get; } = world;
+
+        /// <summary>
+        /// Puts every copied body where ours is now, moving as ours moves, and every motor at our speed; false when
+        /// ours has gained or lost bodies or joints since the copy (a vehicle handed out or swapped), so a new copy is due.
+        /// </summary>
+        public bool Follow(World source)
+        {
+            if (source.BodyList.Count != bodies.Count || source.JointList.Count != joints.Count) return false;
+            for (var i = 0; i < bodies.Count; i++) if (source.BodyList[i] != bodies[i].ours) return false;
+            for (var i = 0; i < joints.Count; i++) if (source.JointList[i] != joints[i].ours) return false;
+            foreach (var (o, p) in bodies)
+            {
+                p.SetTransform(o.Position, o.Rotation);
+                p.LinearVelocity = o.LinearVelocity;
+                p.AngularVelocity = o.AngularVelocity;
+                p.Awake = o.Awake;
+            }
+            foreach (var (o, p) in joints)
+            {
+                if (o is RevoluteJoint r && p is RevoluteJoint rp) { rp.MotorSpeed = r.MotorSpeed; rp.MaxMotorTorque = r.MaxMotorTorque; rp.MotorEnabled = r.MotorEnabled; }
+                if (o is PrismaticJoint q && p is PrismaticJoint qp) { qp.MotorSpeed = q.MotorSpeed; qp.MaxMotorForce = q.MaxMotorForce; qp.MotorEnabled = q.MotorEnabled; }
+            }
+            return true;
+        }
+    }
+
     /// <summary>A fresh Aether world with copies of every body, fixture and joint of <paramref name="source"/>, in
     /// the same order, so both worlds step the same simulation.</summary>
-    private static (World world, List<(Body ours, Body plain)> pairs) Copy(World source)
+    private static Mirror Copy(World source)
     {
+        var jointPairs = new List<(AJoint, AJoint)>();
         var world = new World(source.Gravity);
         var map = new Dictionary<Body, Body>();
         var pairs = new List<(Body, Body)>();
@@ -146,6 +254,7 @@ public static class Program
             }
             c.LinearVelocity = b.LinearVelocity;
             c.AngularVelocity = b.AngularVelocity;
+            c.Awake = b.Awake;
             map[b] = c;
             pairs.Add((b, c));
         }
@@ -167,14 +276,15 @@ public static class Program
                 RopeJoint rope => new RopeJoint(map[rope.BodyA], map[rope.BodyB], rope.LocalAnchorA, rope.LocalAnchorB) { MaxLength = rope.MaxLength },
                 _ => throw new NotSupportedException($"the bench cannot copy a {j.GetType().Name}"),
             };
-            copy.EnableCollision = j.EnableCollision;
+            copy.CollideConnected = j.CollideConnected;
             switch ((j, copy))
             {
                 case (RevoluteJoint r, RevoluteJoint rc): rc.SetLimits(r.LowerLimit, r.UpperLimit); break;
                 case (PrismaticJoint p, PrismaticJoint pc): pc.SetLimits(p.LowerLimit, p.UpperLimit); break;
             }
             world.Add(copy);
+            jointPairs.Add((j, copy));
         }
-        return (world, pairs);
+        return new Mirror(world, pairs, jointPairs);
     }
 }

@@ -53,6 +53,8 @@ public static class Program
             return ExitError;
         }
 
+        if (options.Preview is not null || options.Thumbnails is not null) return Previews.Run(options.Preview, options.Thumbnails, Console.Error);
+
         // A replay is checked before the window opens, so a malformed one is refused with its line and nothing else.
         Replay? replay = null;
         if (options.Replay is { } replayPath && (replay = Launch.LoadReplay(replayPath, options)) is null) return ExitBadOption;
@@ -116,6 +118,9 @@ public static class Program
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(MinWidth, MinHeight);
         SetTargetFPS(60);
+        // The player's fullscreen choice from last time, unless this run asks for a window size of its own.
+        if (!options.Fullscreen && options.ScreenWidth is null && replay is null && settings.GetInt(SettingsKeys.Fullscreen) == 1)
+            ToggleBorderlessWindowed();
 
         RaylibAudio? audio = null;
         var audioDeviceOpen = false;
@@ -188,6 +193,7 @@ public static class Program
     {
         var input = new RaylibInput();
         var list = new DrawList();
+        var notice = new Notice();
         var scripted = options.Frames is not null || options.Screenshot is not null;
         var frames = 0;
         // Game time summed over scenes: the engine's own clock starts again with each scene.
@@ -223,11 +229,14 @@ public static class Program
                 }
             }
 
+            if (!replaying) WindowKeys(engine, renderer, list, notice);
+
             list.Clear();
             engine.Render(list);
             BeginDrawing();
             ClearBackground(ToColor(list.Background));
             renderer.Draw(list);
+            notice.Draw();
             EndDrawing();
             frames++;
 
@@ -237,6 +246,35 @@ public static class Program
         }
         if (replay is { Done: false }) Console.Out.WriteLine(new ReplayOutcome(engine.SceneName, ReplayOutcome.Unfinished, Math.Max(0, frames - 1)));
         return list;
+    }
+
+    /// <summary>F11 or Alt+Enter switch borderless fullscreen and keep the choice; F2 saves a picture of the window.</summary>
+    private static void WindowKeys(Engine engine, RaylibRenderer renderer, DrawList list, Notice notice)
+    {
+        if (IsKeyPressed(KeyboardKey.F11) || IsKeyPressed(KeyboardKey.Enter) && RaylibInput.AltHeld())
+        {
+            ToggleBorderlessWindowed();
+            engine.Settings.SetInt(SettingsKeys.Fullscreen, IsWindowState(ConfigFlags.BorderlessWindowMode) ? 1 : 0);
+            engine.Settings.Save();
+        }
+        if (IsKeyPressed(KeyboardKey.F2))
+        {
+            var path = ScreenshotPath(Path.GetDirectoryName(engine.Settings.FilePath));
+            if (SaveScreenshot(renderer, list, path, Console.Error)) notice.Show($"Picture saved to {path}");
+            else notice.Show("The picture could not be saved");
+        }
+    }
+
+    /// <summary>A new file in the user's pictures folder, or in the data folder where there is none.</summary>
+    public static string ScreenshotPath(string? dataFolder)
+    {
+        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        var folder = !string.IsNullOrEmpty(pictures) && Directory.Exists(pictures) ? pictures
+            : dataFolder ?? Environment.CurrentDirectory;
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path.Combine(folder, $"muckshift-{stamp}.png");
+        for (var i = 2; File.Exists(path); i++) path = Path.Combine(folder, $"muckshift-{stamp}-{i}.png");
+        return path;
     }
 
     /// <summary>

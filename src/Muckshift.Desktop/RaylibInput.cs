@@ -12,7 +12,36 @@ internal sealed class RaylibInput
     public const float StickDeadzone = 0.15f;
 
     private const int Gamepad = 0;
-    private bool _pointerWasHeld;
+    private bool _pointerWasHeld, _wasFocused = true;
+
+    /// <summary>
+    /// The game's keys and what sends them. The arrows and WASD also drive the sticks in a level; in a menu they move
+    /// the focus. Escape and B stay the back key, Start and the Menu key the menu key (above).
+    /// </summary>
+    public static readonly (GameKey key, KeyboardKey[] keys, GamepadButton[] buttons)[] Bindings =
+    {
+        (GameKey.Restart, [KeyboardKey.R], []),
+        (GameKey.Confirm, [KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space], [GamepadButton.RightFaceDown]),
+        (GameKey.Flip, [KeyboardKey.F], [GamepadButton.RightFaceUp]),
+        (GameKey.Scroll, [KeyboardKey.Tab], [GamepadButton.MiddleLeft]),
+        (GameKey.Machine1, [KeyboardKey.One, KeyboardKey.Kp1], []),
+        (GameKey.Machine2, [KeyboardKey.Two, KeyboardKey.Kp2], []),
+        (GameKey.Machine3, [KeyboardKey.Three, KeyboardKey.Kp3], []),
+        (GameKey.Machine4, [KeyboardKey.Four, KeyboardKey.Kp4], []),
+        (GameKey.Machine5, [KeyboardKey.Five, KeyboardKey.Kp5], []),
+        (GameKey.Machine6, [KeyboardKey.Six, KeyboardKey.Kp6], []),
+        (GameKey.Machine7, [KeyboardKey.Seven, KeyboardKey.Kp7], []),
+        (GameKey.Machine8, [KeyboardKey.Eight, KeyboardKey.Kp8], []),
+        (GameKey.NextMachine, [], [GamepadButton.RightTrigger1]),
+        (GameKey.PreviousMachine, [], [GamepadButton.LeftTrigger1]),
+        (GameKey.Up, [KeyboardKey.Up, KeyboardKey.W], [GamepadButton.LeftFaceUp]),
+        (GameKey.Down, [KeyboardKey.Down, KeyboardKey.S], [GamepadButton.LeftFaceDown]),
+        (GameKey.Left, [KeyboardKey.Left, KeyboardKey.A], [GamepadButton.LeftFaceLeft]),
+        (GameKey.Right, [KeyboardKey.Right, KeyboardKey.D], [GamepadButton.LeftFaceRight]),
+    };
+
+    /// <summary>Alt+Enter belongs to fullscreen, not to the game's Enter.</summary>
+    public static bool AltHeld() => IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
 
     public void Fill(InputState input)
     {
@@ -29,9 +58,17 @@ internal sealed class RaylibInput
         var pad = IsGamepadAvailable(Gamepad);
         // A gamepad's B (right face, right) is the back key and its Start the menu key.
         input.BackPressed = IsKeyPressed(KeyboardKey.Escape) || pad && IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight);
-        input.MenuPressed = IsKeyPressed(KeyboardKey.Menu) || IsKeyPressed(KeyboardKey.Tab)
-            || pad && IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight);
+        input.MenuPressed = IsKeyPressed(KeyboardKey.Menu) || pad && IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight);
         input.DebugTogglePressed = IsKeyPressed(KeyboardKey.F3);
+
+        input.KeysPressed.Clear();
+        foreach (var (key, keys, buttons) in Bindings)
+            if (keys.Any(k => IsKeyPressed(k) && !(k == KeyboardKey.Enter && AltHeld())) || pad && buttons.Any(b => IsGamepadButtonPressed(Gamepad, b)))
+                input.KeysPressed.Add(key);
+        var focused = IsWindowFocused();
+        input.FocusLost = _wasFocused && !focused;
+        _wasFocused = focused;
+        input.PointerInWindow = touching || IsCursorOnScreen();
 
         var keysLeft = Axis(KeyboardKey.A, KeyboardKey.D, KeyboardKey.S, KeyboardKey.W);
         var keysRight = Axis(KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Down, KeyboardKey.Up);

@@ -16,9 +16,8 @@ public readonly record struct LevelBounds(Vector2 Min, Vector2 Max)
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         var any = false;
-        foreach (var c in scene.FindComponents<Collider>())
+        foreach (var c in FixedGround(scene))
         {
-            if (c.IsTrigger || c.AttachedBody is { Type: not BodyKind.Static } || c.GameObject.Layer != "world" || !c.GameObject.ActiveInHierarchy) continue;
             foreach (var p in c.WorldOutline())
             {
                 min = Vector2.Min(min, p);
@@ -28,6 +27,11 @@ public readonly record struct LevelBounds(Vector2 Min, Vector2 Max)
         }
         return any ? new LevelBounds(min, max) : null;
     }
+
+    /// <summary>The solid colliders of the level that never move: those of no rigid body or of a static one.</summary>
+    public static IEnumerable<Collider> FixedGround(Scene scene)
+        => scene.FindComponents<Collider>().Where(c => !c.IsTrigger && c.AttachedBody is not { Type: not BodyKind.Static }
+                                                       && c.GameObject.Layer == "world" && c.GameObject.ActiveInHierarchy);
 
     /// <summary>
     /// The camera centre nearest to <paramref name="centre"/> whose view, <paramref name="halfSize"/> world units each

@@ -188,6 +188,32 @@ public sealed class myButtonDragSpawn : Behaviour
             });
     }
 
+    /// <summary>
+    /// What a key for this button does: hands the vehicle out at <paramref name="levelPoint"/> as a drag dropped there
+    /// would, or makes it current again when it is already in the level. True when the vehicle is current afterwards.
+    /// </summary>
+    public bool myHandOutOrReselect(Vector2 levelPoint)
+    {
+        if (!Shown(myTractorIcon)) return false;
+        var gc = myGameFunctionsScript;
+        if (Shown(BG_selected)) return true;
+        if (Shown(BG_deselected))
+        {
+            myReactivate();
+            gc?.myJoysticks?.SetActive(true);
+            gc?.showDraggableButtons(true);
+            return true;
+        }
+        if (isMagnet && gc is not { magnetAllowedHere: true }) return false;
+        _dropPoint = new Vector3(levelPoint, 0);
+        var spawned = mySpawn();
+        _dropPoint = null;
+        if (!spawned) return false;
+        gc?.myJoysticks?.SetActive(true);
+        gc?.showDraggableButtons(true);
+        return true;
+    }
+
     /// <summary>Hands the vehicle out where the button was dropped and makes it current. False when the pool could
     /// not hand it out; nothing has changed then.</summary>
     public bool mySpawn()

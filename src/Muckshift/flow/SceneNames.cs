@@ -40,6 +40,8 @@ public static class SettingsKeys
     public const string AudioSfx = "audioSFX";
     public const string AudioMfx = "audioMFX";
     public const string ShowTuts = "showTuts";
+    /// <summary>1 when the player chose borderless fullscreen (F11 or Alt+Enter); anything else is a window.</summary>
+    public const string Fullscreen = "fullscreen";
 
     /// <summary>Level status values stored under a level key.</summary>
     public const int Locked = 0, Open = 1, Completed = 2;

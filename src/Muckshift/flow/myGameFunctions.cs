@@ -59,6 +59,7 @@ public sealed class myGameFunctions : Behaviour
 
     protected internal override void Created()
     {
+        if (GameObject.Name == ControllerObject) Scene.Register(this);
         myDeselectorScript = GameObject.Components.OfType<IScrollModeSource>().FirstOrDefault();
         myJoysticks?.SetActive(false);
 
@@ -279,6 +280,11 @@ public sealed class myGameFunctions : Behaviour
         myButtonDragSpawnScript?.myReactivate();
     }
 
-    /// <summary>The controller on the scene's "GameController".</summary>
-    public static myGameFunctions? Find(Scene scene) => scene.FindAny("GameController")?.GetComponent<myGameFunctions>();
+    /// <summary>The object every scene with a level controller has it on.</summary>
+    public const string ControllerObject = "GameController";
+
+    /// <summary>The controller on the scene's "GameController": registered once created, so asking every frame
+    /// costs no walk of the scene; before that (a behaviour created earlier in the same load) it is looked up.</summary>
+    public static myGameFunctions? Find(Scene scene)
+        => scene.Registered<myGameFunctions>() ?? scene.FindAny(ControllerObject)?.GetComponent<myGameFunctions>();
 }

@@ -4,8 +4,10 @@ using Muckshift.Platform;
 namespace Muckshift;
 
 /// <summary>
-/// A button of the worlds screen. Its object's name says what it does: an outside page ("Help", "Rateus",
-/// "Facebook", "Twitter", "Quelmo"), a world menu ("WorldA1" … "WorldC2") or the bonus level ("WorldZ1_Level01").
+/// A button of the worlds screen. Its object's name says what it does: the help screen ("Help"; the configured help
+/// page where content has no help screen), an outside page ("Rateus", "Facebook", "Twitter", "Quelmo"), a world menu
+/// ("WorldA1" … "WorldC2") or the bonus level ("WorldZ1_Level01"). An outside-page button whose address the links
+/// file does not set is not shown at all, so no button leads nowhere.
 /// </summary>
 public sealed class myMenuMain : Behaviour
 {
@@ -23,11 +25,29 @@ public sealed class myMenuMain : Behaviour
 
     private static readonly string[] LockableWorlds = { "WorldA2", "WorldB1", "WorldB2", "WorldC1", "WorldC2" };
 
+    /// <summary>The in-game help screen the "Help" button opens.</summary>
+    public const string HelpScene = "Help";
+
     protected internal override void Created()
     {
         myGameFunctionsScript = myEntity?.GetComponent<myGameFunctions>();
         myAScript = myEntity?.GetComponent<myAScript>();
+        if (PagePicker(GameObject.Name) is { } pick && GameObject.Name != "Help")
+        {
+            var url = OutsideLinks.Load(Engine) is { } links ? pick(links) : null;
+            if (!string.IsNullOrWhiteSpace(url) && WebAddress.Normalise(url) is null)
+                Engine.Log.WriteLine($"muckshift: {OutsideLinks.File}: the address for {GameObject.Name} is not an http or https address; its button is hidden");
+            if (WebAddress.Normalise(url) is null) GameObject.SetActive(false);
+        }
     }
+
+    /// <summary>How an outside-page button finds its address, or null for a button that is not one.</summary>
+    private Func<OutsideLinks, string?>? PagePicker(string name) => name switch
+    {
+        "Help" or "Rateus" => links => links.StorePage(name, myAScript?.myEnvironment ?? ""),
+        "Facebook" or "Twitter" or "Quelmo" => links => links.Page(name),
+        _ => null,
+    };
 
     protected internal override void Frame()
     {
@@ -41,17 +61,15 @@ public sealed class myMenuMain : Behaviour
     {
         if (!MenuPress.StayedPut(myDown, Transform.Position)) return;
         var name = GameObject.Name;
-        switch (name)
+        if (name == "Help" && Engine.HasScene(HelpScene))
         {
-            case "Help":
-            case "Rateus":
-                OpenPage(links => links.StorePage(name, myAScript?.myEnvironment ?? ""), name);
-                return;
-            case "Facebook":
-            case "Twitter":
-            case "Quelmo":
-                OpenPage(links => links.Page(name), name);
-                return;
+            Engine.LoadScene(HelpScene);
+            return;
+        }
+        if (PagePicker(name) is { } pick)
+        {
+            OpenPage(pick, name);
+            return;
         }
 
         var store = Settings;

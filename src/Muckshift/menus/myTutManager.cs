@@ -56,7 +56,7 @@ public sealed class myTrigger_tutTextbox : Behaviour
 
     /// <summary>This box waits for an action.</summary>
     public bool checkUpdate;
-    /// <summary>"ActivateLoader", "CLICKSCROLL", "UNCLICKSCROLL", "REACTIVATETRACTOR", "DESTROYTRACTOR", "FLIP", "DROP"; anything else adds nothing.</summary>
+    /// <summary>"ActivateLoader", "CLICKSCROLL", "UNCLICKSCROLL", "SPAWNTRACTOR", "REACTIVATETRACTOR", "DESTROYTRACTOR", "FLIP", "DROP"; anything else adds nothing.</summary>
     public string SpecialInstructions = "";
     public myTutManager? myTutManagerScript;
     public myGameFunctions? myGameFunctionsScript;
@@ -108,9 +108,11 @@ public sealed class myTrigger_tutTextbox : Behaviour
                 done = gc is { tractorDestroyed: true };
                 if (done) gc!.tractorDestroyed = false;
                 break;
+            // A box asking for what the player has already done moves on: a machine already out, or already turned round.
+            case "SPAWNTRACTOR": done = gc is { tractorSpawned: true }; break;
             case "FLIP":
-                done = gc is { tractorFlipped: true };
-                if (done) gc!.tractorFlipped = false;
+                done = gc is { tractorFlipped: true } || myDeselectorScript?.currentTractorIsFlipped() == true;
+                if (done && gc is not null) gc.tractorFlipped = false;
                 break;
             case "DROP":
                 done = gc is { tractorDropped: true };

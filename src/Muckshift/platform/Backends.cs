@@ -57,10 +57,32 @@ public sealed class InputState
     public bool DebugTogglePressed;
     /// <summary>Keyboard or gamepad values for the left and right joysticks, each axis −1…1, y up.</summary>
     public Vector2 DeviceStickLeft, DeviceStickRight;
+    /// <summary>The game's keys pressed this frame.</summary>
+    public readonly HashSet<GameKey> KeysPressed = new();
+    /// <summary>True on the frame the window lost the keyboard focus.</summary>
+    public bool FocusLost;
+    /// <summary>Whether the mouse is over the window (a touch always is).</summary>
+    public bool PointerInWindow = true;
+
+    public bool Pressed(GameKey key) => KeysPressed.Contains(key);
+
+    /// <summary>Sets a frame's pointer and sticks as a player gives them; the pointer's press and release follow
+    /// from whether it was held the frame before.</summary>
+    public void Feed(Vector2 pointer, bool held, Vector2 left, Vector2 right)
+    {
+        var wasHeld = PointerHeld;
+        PointerScreen = pointer;
+        PointerHeld = held;
+        PointerPressed = held && !wasHeld;
+        PointerReleased = !held && wasHeld;
+        DeviceStickLeft = left;
+        DeviceStickRight = right;
+    }
 
     /// <summary>Clears the one-frame edges after a frame has consumed them.</summary>
     public void ClearEdges()
     {
-        PointerPressed = PointerReleased = BackPressed = MenuPressed = DebugTogglePressed = false;
+        PointerPressed = PointerReleased = BackPressed = MenuPressed = DebugTogglePressed = FocusLost = false;
+        KeysPressed.Clear();
     }
 }

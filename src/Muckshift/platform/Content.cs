@@ -38,6 +38,9 @@ public sealed class ContentLibrary
     public static bool IsSafeName(string name)
         => name.Length > 0 && name.Length <= 100 && name.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '_' or '-');
 
+    /// <summary>A value as a content message shows it: short, on one line.</summary>
+    public static string Shown(JsonElement v) => Build.Shown(v);
+
     public bool HasScene(string name) => IsSafeName(name) && File.Exists(Path.Combine(Root, "scenes", name + ".json"));
     public bool HasTemplate(string name) => IsSafeName(name) && File.Exists(Path.Combine(Root, "templates", name + ".json"));
 
@@ -82,8 +85,14 @@ public sealed class ContentLibrary
     public Scene LoadScene(Engine engine, string name)
     {
         var root = Read("scenes", name);
+        if (LevelForm.IsCompact(root))
+            root = LevelForm.Expand(root, $"scenes/{name}.json", HasScene, (sheet, frame) => engine.Sprites.Lack(sheet, frame) is null);
         var scene = new Scene(engine, name);
         var build = new Build(this, scene, $"scenes/{name}.json");
+        foreach (var p in root.EnumerateObject())
+            if (root.TryGetProperty("objects", out _) && p.Name is not ("comment" or "gravity" or "background" or "objects" or "par"))
+                throw new ContentException($"scenes/{name}.json: unknown field '{p.Name}'");
+        if (root.TryGetProperty("par", out var par)) scene.Par = Build.ToFloat(par, $"scenes/{name}.json", "par");
         if (root.TryGetProperty("gravity", out var g)) scene.Physics.Gravity = build.ToVector2(g, $"scenes/{name}.json", "gravity");
         if (root.TryGetProperty("background", out var bg))
         {
@@ -134,12 +143,16 @@ public sealed class ContentLibrary
     {
         var root = Read("templates", name);
         var rel = $"templates/{name}.json";
-        if (root.TryGetProperty("mirrorOf", out var twin))
+        // A face of another template: "mirrorOf" is its mirror image, "sameAs" the same machine under another name.
+        var mirror = root.TryGetProperty("mirrorOf", out var twin);
+        if (mirror || root.TryGetProperty("sameAs", out twin))
         {
-            if (twin.ValueKind != JsonValueKind.String) throw new ContentException($"{rel}: field 'mirrorOf': expected a template name");
-            if (depth > 4) throw new ContentException($"{rel}: 'mirrorOf' goes round in a circle");
+            var key = mirror ? "mirrorOf" : "sameAs";
+            if (twin.ValueKind != JsonValueKind.String) throw new ContentException($"{rel}: field '{key}': expected a template name");
+            if (depth > 4) throw new ContentException($"{rel}: '{key}' goes round in a circle");
             foreach (var p in root.EnumerateObject())
-                if (p.Name is not ("mirrorOf" or "patch" or "comment")) throw new ContentException($"{rel}: unknown field '{p.Name}' beside 'mirrorOf'");
+                if (p.Name is not ("mirrorOf" or "sameAs" or "patch" or "comment") || p.Name != key && p.Name is "mirrorOf" or "sameAs")
+                    throw new ContentException($"{rel}: unknown field '{p.Name}' beside '{key}'");
             if (root.TryGetProperty("patch", out var patch))
             {
                 if (patch.ValueKind != JsonValueKind.Object) throw new ContentException($"{rel}: 'patch' must be an object of paths");
@@ -147,17 +160,17 @@ public sealed class ContentLibrary
             }
             var target = twin.GetString()!;
             if (!IsSafeName(target) || !File.Exists(Path.Combine(Root, "templates", target + ".json")))
-                throw new ContentException($"{rel}: field 'mirrorOf': no template '{target}' to mirror");
+                throw new ContentException($"{rel}: field '{key}': no template '{target}' to {(mirror ? "mirror" : "copy")}");
             (JsonElement e, bool m, string f) inner;
-            try { inner = ReadTemplate(twin.GetString()!, depth + 1, faces); }
+            try { inner = ReadTemplate(target, depth + 1, faces); }
             catch (ContentException ex) when (!ex.Message.StartsWith(rel, StringComparison.Ordinal))
             {
-                throw new ContentException($"{rel}: 'mirrorOf' \"{twin.GetString()}\": {ex.Message}");
+                throw new ContentException($"{rel}: '{key}' \"{target}\": {ex.Message}");
             }
-            return (inner.e, !inner.m, inner.f);
+            return (inner.e, mirror ? !inner.m : inner.m, inner.f);
         }
         if (!root.TryGetProperty("object", out var obj) || obj.ValueKind != JsonValueKind.Object)
-            throw new ContentException($"{rel}: expected an \"object\" or a \"mirrorOf\"");
+            throw new ContentException($"{rel}: expected an \"object\", a \"mirrorOf\" or a \"sameAs\"");
         return (obj, false, rel);
     }
 

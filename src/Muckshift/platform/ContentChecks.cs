@@ -27,6 +27,7 @@ public static class ContentChecks
         RigidBody r => r.Mass < 0 ? $"field 'Mass': {r.Mass} is below 0" : null,
         Sprite s => Size(s.Size, "Size", allowZero: true) ?? TilesFault(s.Tiles) ?? PictureFault(engine, s.Sheet, s.Frame, optional: true),
         RectShape r => Size(r.Size, "Size", allowZero: true),
+        FilledPolygon ps => ps.Points.Length is < 3 or > 64 ? $"field 'Points': {ps.Points.Length} points; a drawn polygon has 3 to 64" : null,
         TextLabel t => Positive(t.Size, "Size"),
         UIImage i => PictureFault(engine, i.Sheet, i.Frame, optional: false),
         UIText t => t.FontSize is < 1 or > MaxFontSize ? $"field 'FontSize': {t.FontSize} is out of range (1 to {MaxFontSize})" : null,

@@ -66,8 +66,7 @@ public sealed class Joystick : Behaviour
         verticalValue = Math.Clamp(vertical, -1, 1);
     }
 
-    public static Camera? CameraOf(Engine engine, string layer)
-        => engine.Scene.FindComponents<Camera>().FirstOrDefault(c => c.Layer == layer);
+    public static Camera? CameraOf(Engine engine, string layer) => engine.Scene.CameraFor(layer);
 }
 
 /// <summary>Lets the finger drag a HUD object about; the object follows the pointer while pressed.</summary>

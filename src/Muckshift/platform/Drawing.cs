@@ -17,6 +17,9 @@ public sealed class Camera : Component
     public Vector2 Center => new(Transform.Position.X, Transform.Position.Y);
     public float HalfWidth => OrthoSize * Engine.ScreenWidth / Engine.ScreenHeight;
 
+    internal override void EngineActivate() => Scene.AddCamera(this);
+    internal override void EngineDeactivate() => Scene.RemoveCamera(this);
+
     public Vector2 WorldToScreen(Vector2 w)
     {
         var s = PixelsPerUnit;
@@ -87,6 +90,19 @@ public sealed class RectShape : Drawable
     public Vector2 Size = Vector2.One;
 
     internal override void Emit(RenderContext ctx, Affine world) => ctx.Rect(world, Vector2.Zero, Size, Color);
+}
+
+/// <summary>A filled convex polygon, points in the object's units (sloped ground, odd shapes).</summary>
+public sealed class FilledPolygon : Drawable
+{
+    public Vector2[] Points = Array.Empty<Vector2>();
+
+    internal override void Emit(RenderContext ctx, Affine world)
+    {
+        var pts = new Vector2[Points.Length];
+        for (var i = 0; i < pts.Length; i++) pts[i] = world.Apply(Points[i]);
+        ctx.Polygon(pts, Color);
+    }
 }
 
 /// <summary>Text drawn with the game's font at its object.</summary>

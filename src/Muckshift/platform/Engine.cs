@@ -72,6 +72,9 @@ public sealed class Engine
 
     public float FixedDeltaTime => Physics.StepLength;
 
+    /// <summary>When set, frames add the time of each of their phases to it.</summary>
+    public StepProfile? Profile { get; set; }
+
     /// <summary>The global time scale: 0 stops physics steps and game-time waits; frames go on.</summary>
     public float TimeScale
     {
@@ -152,6 +155,8 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time.</summary>
     public void RunFrame(double dt)
     {
+        var profile = Profile;
+        var frameStart = profile is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         dt = Math.Clamp(dt, 0, 0.25);
         RealTime += dt;
         FrameCount++;
@@ -166,6 +171,7 @@ public sealed class Engine
             scene.FlushStarts();
             scene.RunFrameCallbacks();
         }
+        if (profile is not null) profile.FrameTicks += System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
 
         var scaled = dt * _timeScale;
         // While time stands still no step runs; what was pressed then is not kept for after.
@@ -180,9 +186,11 @@ public sealed class Engine
             {
                 StepInput = _edgesSinceStep;
                 _edgesSinceStep = default;
+                var behavioursStart = profile is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
                 scene.FlushStarts();
                 scene.RunPhysicsCallbacks();
-                scene.Physics.Step();
+                if (profile is not null) profile.BehaviourTicks += System.Diagnostics.Stopwatch.GetTimestamp() - behavioursStart;
+                scene.Physics.Step(profile);
                 _accumulator -= Physics.StepLength;
                 steps++;
             }
@@ -192,6 +200,7 @@ public sealed class Engine
         InterpolationAlpha = (float)Math.Clamp(_accumulator / Physics.StepLength, 0, 1);
         scene.Timers.Advance(scaled);
         Input.ClearEdges();
+        if (profile is not null) profile.TotalTicks += System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
 
         if (_pendingScene is { } name)
         {
@@ -209,8 +218,15 @@ public sealed class Engine
         for (var i = 0; i < steps; i++) RunFrame(Physics.StepLength);
     }
 
-    public void Render(DrawList list) => Renderer.Render(this, list);
+    public void Render(DrawList list, bool worldOnly = false) => Renderer.Render(this, list, worldOnly);
 
-    public Camera? MainCamera => Scene.FindAny("MainCamera")?.GetComponent<Camera>()
-        ?? Scene.FindComponents<Camera>().FirstOrDefault(c => c.Layer == "world");
+    /// <summary>The camera on "MainCamera", else the first camera of the world layer.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in Scene.Cameras) if (c.GameObject.Name == "MainCamera") return c;
+            return Scene.CameraFor("world");
+        }
+    }
 }

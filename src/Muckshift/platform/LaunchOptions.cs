@@ -51,6 +51,10 @@ public sealed class LaunchOptions
         ?? "unknown";
     /// <summary>Check every shipped scene, prefab and template, print each fault and exit.</summary>
     public bool Check { get; private set; }
+    /// <summary>Folder to draw every level's previews and each world's contact sheet into, then exit.</summary>
+    public string? Preview { get; private set; }
+    /// <summary>Content folder whose level thumbnails (sprites/thumbs.*) are drawn again, then exit.</summary>
+    public string? Thumbnails { get; private set; }
 
     public static string Usage { get; } =
         """
@@ -72,6 +76,9 @@ public sealed class LaunchOptions
           --version           print the game's version and exit
           --check             check every scene, prefab and template; print one line per fault;
                               exit 0 when there is none, 1 otherwise
+          --preview DIR       draw every level at its start and at the end of its replay into DIR,
+                              with a contact sheet per world (needs a display)
+          --thumbnails DIR    draw the world menus' level thumbnails into the content folder DIR
           -h, --help          show this help and exit
 
         """;
@@ -96,6 +103,8 @@ public sealed class LaunchOptions
         ["--version"] = Kind.Flag,
         ["--verbose"] = Kind.Flag,
         ["--check"] = Kind.Flag,
+        ["--preview"] = Kind.Text,
+        ["--thumbnails"] = Kind.Text,
     };
 
     /// <exception cref="LaunchOptionsException">The command line is not valid.</exception>
@@ -187,6 +196,12 @@ public sealed class LaunchOptions
             case "--record": o.Record = value; break;
             case "--replay": o.Replay = value; break;
             case "--state": o.State = value; break;
+            case "--preview": o.Preview = value; break;
+            case "--thumbnails":
+                if (!Directory.Exists(Path.Combine(value, "scenes")) || !Directory.Exists(Path.Combine(value, "sprites")))
+                    throw new LaunchOptionsException($"option {name} needs a content folder (with scenes/ and sprites/), not '{value}'");
+                o.Thumbnails = value;
+                break;
             default: throw new InvalidOperationException($"no field for {name}");
         }
     }

@@ -304,39 +304,43 @@ public sealed class Physics
     /// <summary>An object's transform was set by code: its bodies (and those below it) jump to the new pose.</summary>
     internal void OnTransformChanged(GameObject o)
     {
-        foreach (var d in o.SelfAndDescendants())
+        // By index, not through an iterator: cameras and HUD controls move every frame, and each walk would allocate.
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++) MoveBody(o, comps[i]);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) OnTransformChanged(children[i]);
+    }
+
+    private void MoveBody(GameObject d, Component comp)
+    {
+        if (comp is RigidBody { Body: { } body } rb)
         {
-            foreach (var comp in d.Components)
+            var m = d.Transform.WorldMatrix;
+            body.SetTransform(To(m.Translation), m.RotationDeg * Angles.Deg2Rad);
+            body.Awake = true;
+            rb.CurrPosition = rb.PrevPosition = m.Translation;
+            rb.CurrAngle = rb.PrevAngle = m.RotationDeg;
+            if (Vector2.DistanceSquared(m.Scale, rb.ShapeScale) > 1e-8f)
             {
-                if (comp is RigidBody { Body: { } body } rb)
-                {
-                    var m = d.Transform.WorldMatrix;
-                    body.SetTransform(To(m.Translation), m.RotationDeg * Angles.Deg2Rad);
-                    body.Awake = true;
-                    rb.CurrPosition = rb.PrevPosition = m.Translation;
-                    rb.CurrAngle = rb.PrevAngle = m.RotationDeg;
-                    if (Vector2.DistanceSquared(m.Scale, rb.ShapeScale) > 1e-8f)
-                    {
-                        rb.ShapeScale = m.Scale;
-                        foreach (var c in d.GetComponentsInChildren<Collider>())
-                            if (c.Owner == rb) { ForgetTouches(c); foreach (var f in c.Fixtures) body.Remove(f); c.Fixtures.Clear(); BuildFixtures(c, body); }
-                        ApplyMass(rb);
-                    }
-                }
-                else if (comp is Collider c && _implicitStatic.TryGetValue(c, out var sb))
-                {
-                    var m = d.Transform.WorldMatrix;
-                    sb.SetTransform(To(m.Translation), m.RotationDeg * Angles.Deg2Rad);
-                }
+                rb.ShapeScale = m.Scale;
+                foreach (var c in d.GetComponentsInChildren<Collider>())
+                    if (c.Owner == rb) { ForgetTouches(c); foreach (var f in c.Fixtures) body.Remove(f); c.Fixtures.Clear(); BuildFixtures(c, body); }
+                ApplyMass(rb);
             }
+        }
+        else if (comp is Collider c && _implicitStatic.TryGetValue(c, out var sb))
+        {
+            var m = d.Transform.WorldMatrix;
+            sb.SetTransform(To(m.Translation), m.RotationDeg * Angles.Deg2Rad);
         }
     }
 
     // ---------------------------------------------------------------- stepping
 
     /// <summary>One fixed step: Aether's step, then the objects follow their bodies, then the queued reports go out.</summary>
-    internal void Step()
+    internal void Step(StepProfile? profile = null)
     {
+        var start = profile is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var rb in _bodies)
         {
             if (rb.Body is not { BodyType: BodyType.Dynamic } b) continue;
@@ -345,9 +349,13 @@ public sealed class Physics
         }
         World.Step(StepLength);
         StepCount++;
+        var stepped = profile is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var rb in _bodies) rb.PendingForce = Vector2.Zero;
         WriteBack();
         Dispatch();
+        if (profile is null) return;
+        profile.PhysicsTicks += stepped - start;
+        profile.DispatchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - stepped;
     }
 
     private void WriteBack()

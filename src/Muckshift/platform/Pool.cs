@@ -75,5 +75,13 @@ public sealed class SpawnPool : Component
     }
 
     /// <summary>The pool of the scene: the object "mySpawnPool".</summary>
-    public static SpawnPool? Of(Scene scene) => scene.FindAny("mySpawnPool")?.GetComponent<SpawnPool>();
+    public static SpawnPool? Of(Scene scene)
+    {
+        if (scene.Registered<SpawnPool>() is { } pool) return pool;
+        pool = scene.FindAny(ObjectName)?.GetComponent<SpawnPool>();
+        if (pool is not null) scene.Register(pool);
+        return pool;
+    }
+
+    public const string ObjectName = "mySpawnPool";
 }

@@ -79,14 +79,15 @@ public sealed class RenderContext
 
 public static class Renderer
 {
-    public static void Render(Engine engine, DrawList list)
+    /// <param name="worldOnly">Draw what the world cameras see and nothing of the HUD (level previews).</param>
+    public static void Render(Engine engine, DrawList list, bool worldOnly = false)
     {
         list.Clear();
         var scene = engine.Scene;
         list.Background = scene.Background;
         foreach (var a in scene.FindComponents<SpriteAnimator>()) a.Advance();
 
-        var cameras = scene.FindComponents<Camera>().OrderBy(c => c.Depth).ToList();
+        var cameras = scene.FindComponents<Camera>().Where(c => !worldOnly || c.Layer == "world").OrderBy(c => c.Depth).ToList();
         var drawables = scene.FindComponents<Drawable>();
         var cameraLayers = cameras.Select(c => c.Layer).ToHashSet();
         var elements = scene.AllObjects().Where(o => o.ActiveInHierarchy && Canvas.IsElement(o) && Canvas.InHudPass(o, cameraLayers)).ToList();
@@ -116,6 +117,7 @@ public static class Renderer
         // Elements outside the HUD lie over everything, in the order of the scene.
         foreach (var o in scene.AllObjects())
         {
+            if (worldOnly) break;
             if (!o.ActiveInHierarchy || Canvas.InHudPass(o, cameraLayers) || !Canvas.IsElement(o)) continue;
             var start = list.Commands.Count;
             Canvas.Emit(engine, list, o);
@@ -168,9 +170,13 @@ public static class Renderer
     }
 
     /// <summary>Lays text out with the game's font as glyph sprites; without a font the host draws it as plain text.</summary>
+    /// <summary>Smallest letter size drawn, pixels: on a small window every text stays readable.</summary>
+    public const float MinTextPixels = 11f;
+
     internal static void EmitText(Engine engine, DrawList list, Vector2 anchor, string text, float px, float alignX, float wrapPx, Rgba color)
     {
         if (text.Length == 0 || px <= 0.5f) return;
+        px = MathF.Max(px, MinTextPixels);
         var font = engine.Sprites.Font;
         var lines = Wrap(font, text, px, wrapPx);
         var lineH = font is null ? px * 1.15f : font.LineHeight / font.Size * px;
@@ -202,6 +208,11 @@ public static class Renderer
             }
         }
     }
+
+    /// <summary>How many lines a text takes when drawn at <paramref name="px"/> (never below the smallest size) and
+    /// wrapped to <paramref name="wrapPx"/>, in the engine's font.</summary>
+    public static int WrappedLineCount(Engine engine, string text, float px, float wrapPx)
+        => text.Length == 0 ? 0 : Wrap(engine.Sprites.Font, text, MathF.Max(px, MinTextPixels), wrapPx).Count;
 
     private static List<string> Wrap(BitmapFont? font, string text, float px, float wrapPx)
     {

@@ -51,13 +51,15 @@ public sealed class Replay
     public int HeaderLine { get; init; } = 1;
 
     /// <summary>The step the replay runs to: its "end" line, or the last line plus <see cref="GraceSteps"/>.</summary>
-    public int EndStep
+    public int EndStep => _endStep ??= FindEndStep();
+
+    // Asked every frame while the replay plays; the events never change once read.
+    private int? _endStep;
+
+    private int FindEndStep()
     {
-        get
-        {
-            foreach (var e in Events) if (e.Kind == ReplayInput.End) return e.Step;
-            return (Events.Count == 0 ? 0 : Events[^1].Step) + GraceSteps;
-        }
+        for (var i = 0; i < Events.Count; i++) if (Events[i].Kind == ReplayInput.End) return Events[i].Step;
+        return (Events.Count == 0 ? 0 : Events[^1].Step) + GraceSteps;
     }
 
     /// <summary>
@@ -336,14 +338,10 @@ public sealed class ReplayPlayer(Replay replay)
                 case ReplayInput.Screen: engine.SetScreenSize((int)e.X, (int)e.Y); break;
             }
         }
-        input.PointerScreen = _pointer;
-        input.PointerHeld = _held;
-        input.PointerPressed = _held && !wasHeld;
-        input.PointerReleased = !_held && wasHeld;
+        input.PointerHeld = wasHeld;
+        input.Feed(_pointer, _held, _left, _right);
         input.BackPressed = back;
         input.MenuPressed = menu;
-        input.DeviceStickLeft = _left;
-        input.DeviceStickRight = _right;
         input.DebugTogglePressed = false;
         Step++;
     }

@@ -6,6 +6,10 @@ public sealed class Scene
     private readonly List<GameObject> _roots = new();
     private readonly List<Behaviour> _live = new();
     private readonly List<Behaviour> _startQueue = new();
+    // The callbacks run over a copy, since a callback may show or hide objects; the copy is kept between frames.
+    private readonly List<Behaviour> _callbackSnapshot = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly Dictionary<Type, Component> _registered = new();
     private bool _started;
 
     public Scene(Engine engine, string name)
@@ -21,9 +25,35 @@ public sealed class Scene
     public Timers Timers { get; } = new();
     /// <summary>Colour behind everything the cameras draw.</summary>
     public Rgba Background { get; set; } = new(30, 30, 36);
+    /// <summary>A level's par time in seconds, as its file states it; null when it states none.</summary>
+    public float? Par { get; set; }
     public IReadOnlyList<GameObject> Roots => _roots;
     /// <summary>Behaviours of active objects, in the order they became active.</summary>
     public IReadOnlyList<Behaviour> LiveBehaviours => _live;
+
+    /// <summary>The cameras of active objects, in the order they became active; kept as they come and go, so
+    /// finding one never walks the scene.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    internal void AddCamera(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+
+    /// <summary>The first camera that draws <paramref name="layer"/>, or null.</summary>
+    public Camera? CameraFor(string layer)
+    {
+        foreach (var c in _cameras) if (c.Layer == layer) return c;
+        return null;
+    }
+
+    /// <summary>
+    /// Makes a component the scene's one of its type, for look-ups that run often (the level controller every
+    /// frame); <see cref="Registered{T}"/> then finds it without a walk.
+    /// </summary>
+    public void Register<T>(T component) where T : Component => _registered[typeof(T)] = component;
+
+    /// <summary>The component registered for <typeparamref name="T"/>, unless its object has been destroyed.</summary>
+    public T? Registered<T>() where T : Component
+        => _registered.TryGetValue(typeof(T), out var c) && !c.GameObject.Destroyed ? (T)c : null;
 
     internal void AddRoot(GameObject o) => _roots.Add(o);
     internal void RemoveRoot(GameObject o) => _roots.Remove(o);
@@ -196,14 +226,31 @@ public sealed class Scene
 
     internal void RunFrameCallbacks()
     {
-        foreach (var b in _live.ToArray())
+        var snapshot = Snapshot();
+        for (var i = 0; i < snapshot.Count; i++)
+        {
+            var b = snapshot[i];
             if (b.Enabled && b.StartedCalled && b.Has(Callbacks.Frame) && b.GameObject.ActiveInHierarchy) b.Frame();
+        }
+        snapshot.Clear();
     }
 
     internal void RunPhysicsCallbacks()
     {
-        foreach (var b in _live.ToArray())
+        var snapshot = Snapshot();
+        for (var i = 0; i < snapshot.Count; i++)
+        {
+            var b = snapshot[i];
             if (b.Enabled && b.StartedCalled && b.Has(Callbacks.PhysicsStep) && b.GameObject.ActiveInHierarchy) b.PhysicsStep();
+        }
+        snapshot.Clear();
+    }
+
+    private List<Behaviour> Snapshot()
+    {
+        _callbackSnapshot.Clear();
+        _callbackSnapshot.AddRange(_live);
+        return _callbackSnapshot;
     }
 
     /// <summary>Removes an object and everything under it from the scene.</summary>

@@ -154,8 +154,10 @@ public sealed class MainMenuTests : IClassFixture<MainMenuTests.Content>
             Assert.NotNull(button);
             Assert.NotNull(button!.myGameFunctionsScript);
             Assert.NotNull(button.myAScript);
-            Assert.True(Shown(button.GameObject), name);
+            if (name.StartsWith("World", StringComparison.Ordinal)) Assert.True(Shown(button.GameObject), name);
         }
+        // The shipped links file sets no outside address, so only the help button of the outside-page row shows.
+        Assert.True(Shown(host.Get("Help")));
         Assert.True(host.Get("WorldB2").GetComponent<myMenuMain>()!.myPopup is { Name: "LockedPopup" });
         Assert.True(host.Get(SceneNames.BonusLevel).GetComponent<myMenuMain>()!.myPopup is { Name: "BonusPopup" });
     }

@@ -38,14 +38,34 @@ public sealed class OutsidePageTests : IDisposable
         return host;
     }
 
+    private void WithoutHelpScreen() => File.Delete(Path.Combine(_fx.Root, "scenes", myMenuMain.HelpScene + ".json"));
+
+    [Fact]
+    public void Help_opens_the_help_screen_and_the_back_key_returns_to_the_worlds()
+    {
+        var host = Worlds("Apple");
+        host.Tap(host.Get("Help"));
+        Assert.Empty(host.OpenedUrls);
+        Assert.Equal(myMenuMain.HelpScene, host.Engine.SceneName);
+        host.Engine.Input.BackPressed = true;
+        host.Step();
+        Assert.Equal("Worlds", host.Engine.SceneName);
+    }
+
     [Theory]
     [InlineData("Help", "Apple", "https://t.test/help/apple")]
     [InlineData("Help", "Microsoft", "https://t.test/help/ms")]
     [InlineData("Help", "Blackberry", "https://t.test/help/bb")]
     [InlineData("Help", "Google", "https://t.test/help/android")]
-    [InlineData("Help", "Amazon", "https://t.test/help/android")]
     [InlineData("Help", "Samsung", "https://t.test/help/android")]
     [InlineData("Help", "", "https://t.test/help/android")]
+    public void Without_a_help_screen_help_opens_its_page_for_the_store_environment(string button, string environment, string url)
+    {
+        WithoutHelpScreen();
+        A_page_button_opens_its_page_for_the_store_environment(button, environment, url);
+    }
+
+    [Theory]
     [InlineData("Rateus", "Apple", "https://t.test/rate/apple")]
     [InlineData("Rateus", "Microsoft", "https://t.test/rate/ms")]
     [InlineData("Rateus", "Blackberry", "https://t.test/rate/bb")]
@@ -81,20 +101,41 @@ public sealed class OutsidePageTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "Facebook": "javascript:alert(1)" }""")]
-    [InlineData("""{ "Facebook": "file:///etc/passwd" }""")]
-    [InlineData("""{ "Facebook": 12 }""")]
-    [InlineData("""{ "Twitter": "https://t.test/tw" }""")]
-    [InlineData("""{ "Facebook": "https://t.test/fb" """)]
-    [InlineData("[1, 2]")]
-    public void A_page_that_is_missing_broken_or_not_a_web_address_is_not_opened_and_is_reported(string links)
+    // links file → is the Facebook button shown, and is a complaint logged
+    [InlineData("""{ "Facebook": "https://t.test/fb" }""", true, false)]
+    [InlineData("""{ "Facebook": "javascript:alert(1)" }""", false, true)]
+    [InlineData("""{ "Facebook": "file:///etc/passwd" }""", false, true)]
+    [InlineData("""{ "Facebook": "" }""", false, false)]
+    [InlineData("""{ "Facebook": 12 }""", false, false)]
+    [InlineData("""{ "Twitter": "https://t.test/tw" }""", false, false)]
+    [InlineData("""{ "Facebook": "https://t.test/fb" """, false, true)]
+    [InlineData("[1, 2]", false, true)]
+    public void A_page_button_shows_only_when_its_address_is_a_web_address(string links, bool shown, bool complains)
     {
         WriteLinks(links);
         var host = Worlds("Google");
-        host.Tap(host.Get("Facebook"));
-        Assert.Empty(host.OpenedUrls);
-        Assert.Contains("muckshift:", host.Log.ToString());
+        var facebook = host.Get("Facebook");
+        Assert.Equal(shown, Shown(facebook));
+        Assert.Equal(complains, host.Log.ToString().Contains("muckshift:"));
+        host.Tap(host.ScreenOf(facebook));
+        Assert.Equal(shown ? new[] { "https://t.test/fb" } : [], host.OpenedUrls);
         Assert.Equal("Worlds", host.Engine.SceneName);
+    }
+
+    [Fact]
+    public void The_shipped_links_file_shows_no_button_for_a_page_it_has_no_address_for()
+    {
+        var host = new HeadlessHost(settings: SettingsStore.InMemory());
+        host.Load("Worlds");
+        host.Step();
+        foreach (var name in new[] { "Rateus", "Facebook", "Twitter", "Quelmo" })
+        {
+            var button = host.Scene.FindAny(name)!;
+            var links = OutsideLinks.Load(host.Engine)!;
+            var address = name == "Rateus" ? links.StorePage(name, "") : links.Page(name);
+            Assert.Equal(WebAddress.Normalise(address) is not null, Shown(button));
+        }
+        Assert.True(Shown(host.Get("Help")));
     }
 
     [Fact]
@@ -110,6 +151,7 @@ public sealed class OutsidePageTests : IDisposable
     public void Without_a_links_file_the_page_buttons_say_so_and_open_nothing()
     {
         File.Delete(Path.Combine(_fx.Root, OutsideLinks.File));
+        WithoutHelpScreen();
         var host = Worlds("Apple");
         host.Tap(host.Get("Help"));
         Assert.Empty(host.OpenedUrls);

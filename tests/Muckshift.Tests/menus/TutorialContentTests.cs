@@ -7,8 +7,10 @@ namespace Muckshift.Tests.Menus;
 /// <summary>The tutorial boxes we ship: each chain loads under the level base and can be walked to its end.</summary>
 public sealed class TutorialContentTests : IClassFixture<TutorialContentTests.Levels>
 {
-    public static readonly string[] Chains = { "WorldA1_Level01", "WorldA1_Level02", "WorldA1_Level03", "WorldA1_Level04" };
-    private static readonly string[] Words = { "", "ActivateLoader", "CLICKSCROLL", "UNCLICKSCROLL", "REACTIVATETRACTOR", "DESTROYTRACTOR", "FLIP", "DROP" };
+    /// <summary>Every chain the content holds: the prefabs "Tuts_" + the level they teach in.</summary>
+    public static readonly string[] Chains = new ContentLibrary(Engine.DefaultContentRoot()).PrefabNames()
+        .Where(p => p.StartsWith("Tuts_", StringComparison.Ordinal)).Select(p => p["Tuts_".Length..]).ToArray();
+    private static readonly string[] Words = { "", "ActivateLoader", "CLICKSCROLL", "UNCLICKSCROLL", "SPAWNTRACTOR", "REACTIVATETRACTOR", "DESTROYTRACTOR", "FLIP", "DROP" };
 
     /// <summary>One stand-in level per chain, holding only the level base and that chain.</summary>
     public sealed class Levels : IDisposable
@@ -50,6 +52,29 @@ public sealed class TutorialContentTests : IClassFixture<TutorialContentTests.Le
             var texts = b.GameObject.GetComponentsInChildren<TextLabel>(includeInactive: true);
             Assert.Contains(texts, t => t.Text.Length > 20);
             Assert.NotNull(b.GameObject.GetComponent<BoxCollider>());
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(All))]
+    public void A_shipped_box_speaks_to_a_desktop_player_and_its_text_stays_clear_of_its_hint(string chain)
+    {
+        var host = Open(SceneFor(chain), fixture: _fx);
+        foreach (var box in host.Get("Tuts").GetComponentsInChildren<myTrigger_tutTextbox>(includeInactive: true))
+        {
+            var body = box.GameObject.Find("Body")!.GetComponent<TextLabel>()!;
+            var hint = box.GameObject.Find("Hint")!.GetComponent<TextLabel>()!;
+            foreach (var text in new[] { body.Text, hint.Text, box.GameObject.Find("Title")!.GetComponent<TextLabel>()!.Text })
+                foreach (var phoneWord in new[] { "tap", "finger", "swipe" })
+                    Assert.False(text.Contains(phoneWord, StringComparison.OrdinalIgnoreCase), $"{chain} {box.GameObject.Name}: \"{text}\" speaks of a {phoneWord}");
+            // The scroll control reads DONE while scroll mode is on, so a box shown then names it so.
+            if (box.SpecialInstructions == "UNCLICKSCROLL") Assert.Contains("DONE", body.Text);
+            // At the largest letter size the box is ever drawn with, the body's last line stays above the hint.
+            var lines = Renderer.WrappedLineCount(host.Engine, body.Text, body.Size, body.WrapWidth);
+            var lineHeight = body.Size * 1.2f;
+            var bottom = body.Transform.LocalPosition.Y - (lines - 1) * lineHeight - body.Size / 2;
+            var hintTop = hint.Transform.LocalPosition.Y + hint.Size / 2;
+            Assert.True(bottom > hintTop, $"{chain} {box.GameObject.Name}: {lines} lines of body run into the hint");
         }
     }
 

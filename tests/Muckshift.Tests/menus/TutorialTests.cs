@@ -10,7 +10,7 @@ public sealed class TutorialTests : IClassFixture<TutorialTests.Chains>
     /// <summary>Level scenes whose tutorial chain is made for the test: three boxes, the second one's word given per scene.</summary>
     public sealed class Chains : IDisposable
     {
-        public static readonly string[] Words = { "", "CLICKSCROLL", "UNCLICKSCROLL", "REACTIVATETRACTOR", "DESTROYTRACTOR", "FLIP", "DROP", "ActivateLoader", "WAVE" };
+        public static readonly string[] Words = { "", "CLICKSCROLL", "UNCLICKSCROLL", "REACTIVATETRACTOR", "DESTROYTRACTOR", "FLIP", "DROP", "ActivateLoader", "WAVE", "SPAWNTRACTOR" };
         public FlowFixture Fixture { get; } = new();
 
         public Chains()
@@ -143,6 +143,28 @@ public sealed class TutorialTests : IClassFixture<TutorialTests.Chains>
         r.Host.Tap(r.Box(1));
         r.Host.Step(5);
         Assert.Equal(new[] { 2 }, r.ShownBoxes);
+    }
+
+    [Theory]
+    // word, what the player has done before the box comes up → does the box move on by itself
+    [InlineData("SPAWNTRACTOR", "spawned", true)]
+    [InlineData("SPAWNTRACTOR", "nothing", false)]
+    [InlineData("FLIP", "facing the other way", true)]
+    [InlineData("FLIP", "nothing", false)]
+    public void A_box_asking_for_what_is_already_so_moves_on(string word, string done, bool movesOn)
+    {
+        var r = Start(word);
+        switch (done)
+        {
+            case "spawned": r.Gc.tractorSpawned = true; break;
+            case "facing the other way":
+                r.Selection.Selected(1)!.SetActive(true);
+                r.Selection.flippedLoader = true;
+                break;
+        }
+        r.Host.Tap(r.Box(1));
+        r.Host.Step(3);
+        Assert.Equal(movesOn ? new[] { 3 } : new[] { 2 }, r.ShownBoxes);
     }
 
     [Fact]

@@ -122,6 +122,7 @@ public sealed class ContentTests
     [InlineData("Cart_right", 1f, "", false, 0)]
     [InlineData("Cart_left", -1f, "left_face", true, -1)]
     [InlineData("Cart_back", 1f, "left_face", true, 1)]
+    [InlineData("Cart", 1f, "", false, 0)]
     public void A_mirrored_face_sets_what_differs_from_its_twin(string template, float scaleX, string tag, bool flag, int count)
     {
         var host = Rig.Host("content");

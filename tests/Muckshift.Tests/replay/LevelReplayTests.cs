@@ -21,20 +21,22 @@ public sealed class LevelReplayTests
         throw new DirectoryNotFoundException("no replays folder beside the tests or in the repository");
     }
 
-    /// <summary>Each level with the level its completion opens.</summary>
-    public static TheoryData<string, string> Levels() => new()
+    /// <summary>Every level of the worlds the content holds, with the level its completion opens.</summary>
+    public static TheoryData<string, string> Levels()
     {
-        { "WorldA1_Level01", "WorldA1_Level02" },
-        { "WorldA1_Level02", "WorldA1_Level03" },
-        { "WorldA1_Level03", "WorldA1_Level04" },
-        { "WorldA1_Level04", "WorldA1_Level05" },
-    };
+        var rows = new TheoryData<string, string>();
+        foreach (var level in PlayableLevels.All())
+            rows.Add(level, PlayableLevels.IsProvingGround(level) ? "" : SceneNames.Classify(level).NextLevel);
+        return rows;
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_level_replay_hands_the_loader_out_and_completes_its_level(string level, string next)
+    public void The_level_replay_wins_its_level_with_the_machines_it_offers(string level, string next)
     {
-        var replay = Replay.Load(Path.Combine(ReplayFolder(), level + ".replay"));
+        var path = Path.Combine(ReplayFolder(), level + ".replay");
+        Assert.True(File.Exists(path), $"{level} has no replay tests/replays/{level}.replay: write its level script and record it (MUCKSHIFT_WRITE_REPLAYS)");
+        var replay = Replay.Load(path);
         Assert.Equal(level, replay.Scene);
         var store = ReplaySession.FreshSettings(replay);
         var host = new HeadlessHost(settings: store, width: replay.ScreenWidth, height: replay.ScreenHeight);
@@ -43,15 +45,18 @@ public sealed class LevelReplayTests
 
         Assert.True(result == new ReplayOutcome(level, "complete", result.Step), $"{level}: {result}\n{host.Log}");
         var gc = myGameFunctions.Find(host.Scene)!;
-        // The vehicle came out of the loader's button, and it was the only kind handed out.
+        // Machines came out of the buttons, and only kinds the level offers.
         var pool = host.Get("GameController").GetComponent<myPoolManager>()!;
-        Assert.True(gc.isLoader && gc.tractorSpawned);
-        Assert.NotNull(pool.currentInstance_Loader);
-        Assert.Null(pool.currentInstance_Truck ?? pool.currentInstance_Excavator ?? pool.currentInstance_Forklift);
+        var selection = host.Get("GameController").GetComponent<myDeselector>()!;
+        Assert.True(gc.tractorSpawned);
+        var used = VehicleKinds.All.Where(k => pool.Instance(k.Number) is not null).ToList();
+        Assert.NotEmpty(used);
+        Assert.All(used, k => Assert.True(selection.Offered(k.Number), $"{level}: the replay hands out the {k.Name}, which the level does not offer"));
         // Won through the pit: the bar is locked in its seal and the completion panel is up.
         Assert.True(host.Get("Bar_Seal").GetComponent<RigidBody>()!.IsStatic);
         Assert.True(gc.myComplete!.ActiveInHierarchy);
         Assert.True(gc.myGoNext!.ActiveInHierarchy);
+        if (next == "") return;
         Assert.Equal(2, store.GetInt(level));
         Assert.Equal(1, store.GetInt(next));
     }

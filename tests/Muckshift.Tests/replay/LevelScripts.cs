@@ -10,27 +10,35 @@ namespace Muckshift.Tests.Replays;
 /// </summary>
 public sealed class LevelScripts
 {
+    /// <summary>The script of each level, by its scene name: every static method of the test assembly marked with
+    /// <see cref="LevelScriptAttribute"/>, so each level's script can live beside its own tests.</summary>
+    private static readonly Dictionary<string, Action<ScriptedPlayer>> Scripts = typeof(LevelScripts).Assembly.GetTypes()
+        .SelectMany(t => t.GetMethods(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+        .SelectMany(m => m.GetCustomAttributes(typeof(LevelScriptAttribute), false).Cast<LevelScriptAttribute>()
+            .Select(a => (a.Level, Play: (Action<ScriptedPlayer>)Delegate.CreateDelegate(typeof(Action<ScriptedPlayer>), m))))
+        .ToDictionary(x => x.Level, x => x.Play);
+
+    /// <summary>Every level of the worlds and every proving ground the content holds: each must have a script.</summary>
+    public static TheoryData<string> Levels() => new(PlayableLevels.All());
+
     [Theory]
-    [InlineData("WorldA1_Level01")]
-    [InlineData("WorldA1_Level02")]
-    [InlineData("WorldA1_Level03")]
-    [InlineData("WorldA1_Level04")]
+    [MemberData(nameof(Levels))]
     public void The_scripted_player_wins_the_level(string level)
     {
+        Assert.True(Scripts.TryGetValue(level, out var script), $"{level} has no level script: mark one with [LevelScript(\"{level}\")]");
         var p = new ScriptedPlayer(level);
-        switch (level)
-        {
-            case "WorldA1_Level01": Level01(p); break;
-            case "WorldA1_Level02": Level02(p); break;
-            case "WorldA1_Level03": Level03(p); break;
-            default: Level04(p); break;
-        }
+        script!(p);
         p.Until(() => p.Outcome is not null, 600);
         Assert.True(p.Outcome == "complete", $"{level}: {p.Outcome ?? "unfinished"} at step {p.Step}\n{p.Host.Log}");
         p.FinishAndWrite(level);
     }
 
+    [Fact]
+    public void Every_script_is_for_a_level_the_content_holds()
+        => Assert.Empty(Scripts.Keys.Except(PlayableLevels.All()));
+
     /// <summary>Drop the loader right of the skip, turn it round and shove the skip into the pit.</summary>
+    [LevelScript("WorldA1_Level01")]
     private static void Level01(ScriptedPlayer p)
     {
         p.Wait(20);
@@ -47,6 +55,7 @@ public sealed class LevelScripts
     }
 
     /// <summary>On the cliff top: shove the skip over the edge into the pit below, and stop short of the edge.</summary>
+    [LevelScript("WorldA1_Level02")]
     private static void Level02(ScriptedPlayer p)
     {
         p.Wait(20);
@@ -62,6 +71,7 @@ public sealed class LevelScripts
     }
 
     /// <summary>Scoop the bag with the shovel on the ground, curl and lift it, drive to the wall and tip it over.</summary>
+    [LevelScript("WorldA1_Level03")]
     private static void Level03(ScriptedPlayer p)
     {
         p.Wait(20);
@@ -74,7 +84,7 @@ public sealed class LevelScripts
         p.Until(() => p.ShovelXy.X < p.Xy("Waste").X + 0.2f, 600);
         p.Wait(10);
         p.Left = new Vector2(-0.3f, 0); p.Right = new Vector2(1, 0); p.Wait(45);
-        p.Left = Vector2.Zero; p.Right = new Vector2(0, 1); p.Wait(60);
+        p.Left = Vector2.Zero; p.Right = new Vector2(0, 1); p.Wait(90);
         p.Right = Vector2.Zero;
         p.Left = new Vector2(-1, 0);
         p.Until(() => p.FrontWheel.X < -3.0f, 640);   // the wall stops the loader first
@@ -84,6 +94,7 @@ public sealed class LevelScripts
     }
 
     /// <summary>Scoop the bag at speed, lift it, roll up to the cliff edge without going over, tip it into the pit.</summary>
+    [LevelScript("WorldA1_Level04")]
     private static void Level04(ScriptedPlayer p)
     {
         p.Wait(20);
@@ -104,4 +115,20 @@ public sealed class LevelScripts
         p.Wait(60);
         p.Right = new Vector2(-1, 0); p.Wait(140); p.Right = Vector2.Zero;
     }
+}
+
+/// <summary>Marks a static method taking a <see cref="ScriptedPlayer"/> as the closed-loop script that wins a level.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class LevelScriptAttribute(string level) : Attribute
+{
+    public string Level { get; } = level;
+}
+
+/// <summary>The levels that must be proven winnable: the worlds' levels and the machines' proving grounds.</summary>
+public static class PlayableLevels
+{
+    public static bool IsProvingGround(string scene) => scene.StartsWith("Proving_", StringComparison.Ordinal);
+
+    public static IEnumerable<string> All() => new ContentLibrary(Engine.DefaultContentRoot()).SceneNames()
+        .Where(s => ContentCheck.IsDesignedLevel(s) || IsProvingGround(s));
 }

@@ -36,14 +36,7 @@ public sealed class ScriptedPlayer
 
     public void Frame()
     {
-        var input = Host.Engine.Input;
-        var wasHeld = input.PointerHeld;
-        input.PointerScreen = Pointer;
-        input.PointerHeld = Held;
-        input.PointerPressed = Held && !wasHeld;
-        input.PointerReleased = !Held && wasHeld;
-        input.DeviceStickLeft = Left;
-        input.DeviceStickRight = Right;
+        Host.Engine.Input.Feed(Pointer, Held, Left, Right);
         _recorder.Observe(Host.Engine);
         Host.Engine.RunFrame(Physics.StepLength);
         Step++;

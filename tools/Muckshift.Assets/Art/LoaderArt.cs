@@ -7,11 +7,15 @@ public static class LoaderArt
 {
     private const double Ow = 2.5; // outline width, 1x px
 
+    /// <summary>The lift arm's frame, units: its length, thickness, the pivot's place along it (fraction of the
+    /// length) and the distance from the pivot to the bucket pin.</summary>
+    public const double ArmLength = 2.1, ArmThickness = 0.62, ArmPivotAt = 0.104, ArmReach = 1.7;
+
     public static SheetDef Sheet()
     {
         var s = new SheetDef("loader", 64);
         s.AddUnits("body", 3.0, 1.5, (g, _, _) => Body(g));
-        s.AddUnits("arm", 2.4, 0.4, (g, w, h) => Arm(g, w, h), 0.05, 0.5);
+        s.AddUnits("arm", ArmLength, ArmThickness, (g, w, h) => Arm(g, w, h), ArmPivotAt, 0.5);
         s.AddUnits("shovel", 1.2, 1.0, (g, w, h) => Shovel(g, w, h));
         s.AddUnits("wheel", 1.1, 1.1, (g, w, h) => Parts.Wheel(g, w / 2.0, h / 2.0, w / 2.0 - 1));
         s.AddUnits("piston", 1.4, 0.2, (g, w, h) => Parts.Ram(g, 1, w - 1, h / 2.0, h - 2, Pal.Yellow));
@@ -49,11 +53,12 @@ public static class LoaderArt
         g.Stroke(Path.Line(121, 48, 121, 64), 1.5, Pal.YellowDeep);
         g.Fill(Path.RoundRect(110, 51, 8, 3, 1.5), Pal.InkSoft);
 
-        // Boom tower: carries the arm pin (174,38) and the link pin (180,62).
-        var tower = Path.Polygon(148, 68, 148, 38, 168, 27, 183, 30, 189, 46, 187, 74, 152, 78);
-        g.FillOutlined(tower, Pal.YellowBody(27, 78), Pal.Ink, Ow);
-        g.Stroke(Path.Line(156, 40, 170, 32), 2, Rgba.White.WithAlpha(0.4));
-        Parts.Pin(g, 174, 38, 6);
+        // Boom tower in front of the cab: carries the arm pin high up (168,23) and the lift ram's pin (180,62).
+        var tower = Path.Polygon(148, 68, 148, 30, 158, 13, 177, 12, 186, 26, 189, 46, 187, 74, 152, 78);
+        g.FillOutlined(tower, Pal.YellowBody(12, 78), Pal.Ink, Ow);
+        g.Stroke(Path.Line(154, 32, 162, 18), 2, Rgba.White.WithAlpha(0.4));
+        g.Fill(Path.RoundRect(174, 36, 9, 20, 3), Pal.YellowDark);
+        Parts.Pin(g, ArmPin.X, ArmPin.Y, 6.5);
         Parts.Pin(g, 180, 62, 4);
 
         Parts.Pin(g, 120, 69, 5);
@@ -67,6 +72,9 @@ public static class LoaderArt
         Fender(g, 152, 78, 40, 205, 340);
     }
 
+    /// <summary>Where the lift arm is pinned to the body, body picture px.</summary>
+    public static readonly Vec ArmPin = new(167.7, 22.7);
+
     public static void Fender(Canvas g, double cx, double cy, double r, double a0, double a1)
     {
         var arc = Path.Arc(cx, cy, r, r, a0, a1);
@@ -74,23 +82,32 @@ public static class LoaderArt
         g.Stroke(arc, 7, Paint.Vertical(cy - r - 4, cy - r + 12, Pal.YellowLight, Pal.YellowDark), LineCap.Butt);
     }
 
-    /// <summary>Boom arm from the tower pin (left) to the bucket pin (right), with the ram lug underneath.</summary>
+    /// <summary>The short, heavy lift arm of a wheel loader: a plate arched upwards from the tower pin (left) to the
+    /// bucket pin (right), a cross tube in the middle and the ram's lug underneath.</summary>
     public static void Arm(Canvas g, int w, int h)
     {
         var cy = h / 2.0;
-        var left = w * 0.05;
-        var right = w - 10.0;
-        var beam = new Path().MoveTo(left, cy - 10).LineTo(right - 4, cy - 7)
-            .ArcTo(right, cy, 8, -90, 90).LineTo(left, cy + 10)
-            .ArcTo(left, cy, 10, 90, 270).Close();
-        var lug = Path.Polygon(w * 0.38, cy + 6, w * 0.52, cy + 6, w * 0.47, cy + 12, w * 0.42, cy + 12);
+        var ppu = w / ArmLength;
+        var left = w * ArmPivotAt;
+        var right = left + ArmReach * ppu;
+        var mid = (left + right) / 2;
+        var t = h * 0.30;   // half the plate's depth at the ends
+        var arch = h * 0.16; // how far the middle rises above the line between the pins
+        var plate = new Path().MoveTo(left, cy - t)
+            .CubicTo(mid - 20, cy - t - arch * 1.6, mid + 20, cy - t - arch * 1.2, right, cy - t * 0.8)
+            .ArcTo(right, cy, t * 0.8, -90, 90)
+            .CubicTo(mid + 16, cy + t * 0.8 - arch * 1.3, mid - 16, cy + t - arch * 1.6, left, cy + t)
+            .ArcTo(left, cy, t, 90, 270).Close();
+        var lug = Path.Polygon(left + 0.62 * ppu, cy + 2, left + 0.88 * ppu, cy + 2, left + 0.82 * ppu, cy + t + 3, left + 0.68 * ppu, cy + t + 3);
         g.FillOutlined(lug, Pal.YellowDark, Pal.Ink, 2);
-        g.FillOutlined(beam, Pal.YellowBody(cy - 10, cy + 10), Pal.Ink, Ow);
-        Parts.TopSheen(g, left + 8, right - 8, cy - 6.5, 2);
-        g.Stroke(Path.Line(left + 14, cy + 3, right - 14, cy + 3), 2, Pal.YellowDark);
-        Parts.Pin(g, left, cy, 5.5);
-        Parts.Pin(g, right, cy, 4.5);
-        Parts.Pin(g, w * 0.45, cy + 7, 2.8);
+        g.FillOutlined(plate, Pal.YellowBody(cy - t - arch, cy + t), Pal.Ink, Ow);
+        g.Stroke(new Path().MoveTo(left + 10, cy - t + 3).CubicTo(mid - 20, cy - t - arch * 1.3, mid + 20, cy - t - arch, right - 10, cy - t * 0.8 + 3), 2, Rgba.White.WithAlpha(0.45));
+        g.Stroke(new Path().MoveTo(left + 12, cy + t - 6).CubicTo(mid - 16, cy + t - arch * 1.8, mid + 16, cy + t * 0.8 - arch * 1.5, right - 10, cy + t * 0.8 - 5), 2, Pal.YellowDark);
+        // The cross tube that ties the two arms of the pair together.
+        g.FillOutlined(Path.Circle(mid, cy - arch * 0.8, t * 0.55), Pal.SteelBody(cy - arch - t * 0.5, cy - arch + t * 0.5), Pal.Ink, 1.8);
+        Parts.Pin(g, left, cy, t * 0.62);
+        Parts.Pin(g, right, cy, t * 0.5);
+        Parts.Pin(g, left + 0.75 * ppu, cy + t * 0.7, 3);
     }
 
     /// <summary>Bucket side plate: curved back on the left, opening and cutting edge to the right.</summary>

@@ -11,11 +11,14 @@ public static class Machines
 
     private static Vec Along(double x, double y, double deg, double len) => new Vec(x, y) + Vec.FromAngle(deg, len);
 
-    public static void Loader(Canvas g, double armDeg = 12)
+    public static void Loader(Canvas g, double armDeg = 22)
     {
         LoaderArt.Body(g);
-        var tip = Along(174, 38, armDeg, 146.5 - 7.7);
-        Put(g, 174, 38, armDeg, 154 * 0.05, 13, () => LoaderArt.Arm(g, 154, 26));
+        const double ppu = 64;
+        var pin = LoaderArt.ArmPin;
+        int w = (int)Math.Round(LoaderArt.ArmLength * ppu), h = (int)Math.Round(LoaderArt.ArmThickness * ppu);
+        var tip = Along(pin.X, pin.Y, armDeg, LoaderArt.ArmReach * ppu);
+        Put(g, pin.X, pin.Y, armDeg, w * LoaderArt.ArmPivotAt, h / 2.0, () => LoaderArt.Arm(g, w, h));
         Put(g, tip.X, tip.Y, 0, 19, 18, () => LoaderArt.Shovel(g, 77, 64));
         Put(g, 42, 78, 0, 35, 35, () => Parts.Wheel(g, 35, 35, 34));
         Put(g, 152, 78, 0, 35, 35, () => Parts.Wheel(g, 35, 35, 34));

@@ -45,21 +45,22 @@ public static class VehicleIcons
     private static void Shadow(Canvas g, double x0, double x1, double y) =>
         g.Fill(Path.Ellipse((x0 + x1) / 2, y, (x1 - x0) / 2, 3.5), Rgba.Black.WithAlpha(0.25));
 
+    /// <summary>The loader as it is driven, from its own parts, scaled into the button.</summary>
     public static void Loader(Canvas g)
     {
-        Shadow(g, 8, 96, 74);
-        g.Stroke(Path.Line(50, 36, 76, 50), 9 + 2 * Ow, Pal.Ink);
-        g.Stroke(Path.Line(50, 36, 76, 50), 9, Pal.Yellow);
-        var bucket = new Path().MoveTo(96, 42).LineTo(80, 40).CubicTo(72, 44, 70, 58, 78, 66).LineTo(97, 66).Close();
-        Part(g, bucket, 40, 66);
-        Part(g, Path.RoundRect(6, 36, 52, 24, 6, 3, 3, 6), 36, 60);
-        Part(g, Path.Polygon(24, 38, 24, 12, 50, 12, 54, 38), 12, 38);
-        g.FillOutlined(Path.RoundRect(21, 9, 35, 6, 2), Body(9, 15), Pal.Ink, Ow);
-        Window(g, Path.Polygon(29, 17, 46, 17, 49, 33, 29, 33), 29, 17, 20, 16);
-        g.Fill(Path.Rect(10, 42, 6, 14), Pal.Ink.WithAlpha(0.5));
-        Wheel(g, 22, 60, 14);
-        Wheel(g, 58, 60, 14);
+        Shadow(g, 6, 96, 74);
+        Fit(g, 0, 0, 328, 114, () => Machines.Loader(g));
     }
+
+    /// <summary>Draws a machine whose picture spans (x0, y0, w, h) px into the icon, standing on its bottom edge.</summary>
+    public static void Fit(Canvas g, double x0, double y0, double w, double h, Action draw) => g.With(() =>
+    {
+        var s = Math.Min(94 / w, 70 / h);
+        g.Translate((100 - w * s) / 2, 75 - h * s);
+        g.Scale(s);
+        g.Translate(-x0, -y0);
+        draw();
+    });
 
     public static void Truck(Canvas g)
     {

@@ -1,0 +1,25 @@
+using System.Diagnostics;
+
+namespace Muckshift.Platform;
+
+/// <summary>
+/// Where the engine's time goes, summed over frames while <see cref="Engine.Profile"/> is set (the bench sets it;
+/// the game never does). Ticks are <see cref="Stopwatch"/> ticks.
+/// </summary>
+public sealed class StepProfile
+{
+    /// <summary>Aether's own step.</summary>
+    public long PhysicsTicks;
+    /// <summary>Behaviours' physics-step callbacks.</summary>
+    public long BehaviourTicks;
+    /// <summary>Pointer handling and behaviours' frame callbacks.</summary>
+    public long FrameTicks;
+    /// <summary>Poses written back to the objects, and contact and trigger reports handed out.</summary>
+    public long DispatchTicks;
+    /// <summary>Whole frames, so that what no phase covers shows as the rest.</summary>
+    public long TotalTicks;
+
+    public void Clear() => PhysicsTicks = BehaviourTicks = FrameTicks = DispatchTicks = TotalTicks = 0;
+
+    public long OtherTicks => TotalTicks - PhysicsTicks - BehaviourTicks - FrameTicks - DispatchTicks;
+}
