@@ -15,12 +15,12 @@ public static class ExcavatorArt
     public const int BodyW = 176, BodyH = 120;
     // Boom foot pin in the house frame (machine units (0.85, 1.2)).
     public const double FootX = 150.4, FootY = 80;
-    // Boom: pins 160 px (2.5 units) apart on one line.
-    public const int BoomW = 184, BoomH = 46;
-    public const double BoomPinX = 12, BoomPinY = 32, BoomTipX = BoomPinX + 160;
-    // Stick: pins 108.8 px (1.7 units) apart.
-    public const int StickW = 126, StickH = 30;
-    public const double StickPinX = 9, StickPinY = 15, StickTipX = StickPinX + 108.8;
+    // Boom: pins 172.8 px (2.7 units) apart on one line.
+    public const int BoomW = 196, BoomH = 46;
+    public const double BoomPinX = 12, BoomPinY = 32, BoomTipX = BoomPinX + 172.8;
+    // Stick: pins 121.6 px (1.9 units) apart.
+    public const int StickW = 139, StickH = 30;
+    public const double StickPinX = 9, StickPinY = 15, StickTipX = StickPinX + 121.6;
     // Bucket: hinge pin near the top right; the mouth opens up and to the left when the bucket is level.
     public const int BucketW = 72, BucketH = 58;
     public const double BucketPinX = 58.9, BucketPinY = 7.7;
