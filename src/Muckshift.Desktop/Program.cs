@@ -109,6 +109,8 @@ public static class Program
         if (unwritable is not null) Environment.CurrentDirectory = unwritable;
         try { InitWindow(width, height, "Muckshift"); }
         finally { Environment.CurrentDirectory = workingDir; }
+        // Said on the console too; the title is where a player who started the game from a menu sees it.
+        if (settings.AnotherCopyRunning) SetWindowTitle("Muckshift (another copy is running on the same saved progress)");
         if (!IsWindowReady())
         {
             log.WriteLine("muckshift: the window could not be opened");
@@ -116,6 +118,13 @@ public static class Program
         }
         // Escape is the game's back key, not a way out of the program.
         SetExitKey(KeyboardKey.Null);
+        var iconPath = Path.Combine(contentRoot, "icons", "muckshift.png");
+        if (File.Exists(iconPath))
+        {
+            var icon = LoadImage(iconPath);
+            if (IsImageValid(icon)) SetWindowIcon(icon);
+            UnloadImage(icon);
+        }
         SetWindowMinSize(MinWidth, MinHeight);
         SetTargetFPS(60);
         // The player's fullscreen choice from last time, unless this run asks for a window size of its own.

@@ -33,7 +33,14 @@ public static class Program
         {
             ("loader", () => SheetWriter.Write(LoaderArt.Sheet(), content)),
             ("excavator", () => SheetWriter.Write(ExcavatorArt.Sheet(), content)),
+            ("bulldozer", () => SheetWriter.Write(BulldozerArt.Sheet(), content)),
+            ("concrete", () => SheetWriter.Write(ConcreteArt.Sheet(), content)),
+            ("truck", () => SheetWriter.Write(HaulerArt.TruckSheet(), content)),
+            ("rig", () => SheetWriter.Write(HaulerArt.RigSheet(), content)),
+            ("magnet", () => SheetWriter.Write(MagnetArt.Sheet(), content)),
+            ("furniture", () => SheetWriter.Write(FurnitureArt.Sheet(), content)),
             ("vehicles", () => SheetWriter.Write(VehicleArt.Sheet(), content)),
+            ("forklift", () => SheetWriter.Write(ForkliftArt.Sheet(), content)),
             ("level", () => SheetWriter.Write(LevelArt.Sheet(), content)),
             ("bgA", () => SheetWriter.Write(Backgrounds.Sheet("bgA", g => Backgrounds.SunnySite(g)), content)),
             ("bgB", () => SheetWriter.Write(Backgrounds.Sheet("bgB", Backgrounds.DesertQuarry), content)),
@@ -41,6 +48,7 @@ public static class Program
             ("ui", () => SheetWriter.Write(UiArt.Sheet(), content)),
             ("sounds", () => Audio.Sounds.WriteAll(content)),
             ("font", () => Font.FontWriter.Write(content)),
+            ("icon", () => AppIcon.Write(content)),
         };
         var unknown = only?.Where(n => jobs.All(j => j.Name != n)).ToList();
         if (unknown is { Count: > 0 })

@@ -73,6 +73,9 @@ public sealed class myCameraChase : Behaviour
     {
         if (!Alive(target)) return null;
         var t = target!.Position;
+        // The cargo handed the camera by a chase area is framed in the middle: the lead that lets a driver see the
+        // way ahead would put the pit under the controls in the top corner.
+        if (target.GameObject.Name == CargoNames.Waste) return new Vector2(t.X, t.Y - DropY);
         switch (myGameFunctionsScript?.currentTractor ?? 0)
         {
             case 3:

@@ -41,6 +41,9 @@ public sealed class Contact
 public abstract class Behaviour : Component
 {
     internal bool CreatedCalled, StartedCalled, StartQueued;
+    private Callbacks? _callbacks;
+    /// <summary>The callbacks this behaviour's class overrides, read once per instance (asked many times a step).</summary>
+    internal Callbacks Overridden => _callbacks ??= CallbackTable.Of(GetType());
     /// <summary>A disabled behaviour gets no frame, physics or input callbacks.</summary>
     public bool Enabled { get; set; } = true;
 
@@ -96,5 +99,5 @@ public static class CallbackTable
         return result;
     });
 
-    public static bool Has(this Behaviour b, Callbacks cb) => (Of(b.GetType()) & cb) != 0;
+    public static bool Has(this Behaviour b, Callbacks cb) => (b.Overridden & cb) != 0;
 }

@@ -147,8 +147,12 @@ public sealed class SpriteAnimator : Component
 {
     /// <summary>Clip started when the object first becomes active; empty plays none.</summary>
     public string AutoPlay = "";
+    /// <summary>Clip whose frames <see cref="SetFrame"/> picks from before any clip has been played; empty for none.</summary>
+    public string Frames = "";
 
     private SpriteClip? _clip;
+    // The clip whose frames SetFrame picks from: the one last played, kept after it stops.
+    private SpriteClip? _frames;
     private double _started;
     private Sprite? _sprite;
 
@@ -168,19 +172,22 @@ public sealed class SpriteAnimator : Component
         var c = Engine.Sprites.Clip(_sprite.Sheet, clip);
         if (c is null || c.Frames.Length == 0) return;
         if (_clip == c) return;
-        _clip = c;
+        _clip = _frames = c;
         _started = Engine.RealTime;
         _sprite.Frame = c.Frames[0];
     }
 
     public void Stop() => _clip = null;
 
-    /// <summary>Stops any clip and shows one frame by its index in the clip last played (or by name).</summary>
+    /// <summary>Stops any clip and shows one frame by its index in the clip last played, or in <see cref="Frames"/>
+    /// when none has been; it can be called again and again, each call showing its own frame.</summary>
     public void SetFrame(int index)
     {
         _sprite ??= GameObject.GetComponent<Sprite>();
-        if (_sprite is null || _clip is null) return;
-        _sprite.Frame = _clip.Frames[Math.Clamp(index, 0, _clip.Frames.Length - 1)];
+        if (_sprite is null) return;
+        _frames ??= Frames != "" ? Engine.Sprites.Clip(_sprite.Sheet, Frames) : null;
+        if (_frames is not { Frames.Length: > 0 } f) return;
+        _sprite.Frame = f.Frames[Math.Clamp(index, 0, f.Frames.Length - 1)];
         _clip = null;
     }
 

@@ -52,6 +52,7 @@ public sealed class GameObject
         Parent = parent;
         if (parent is null) Scene.AddRoot(this); else parent._children.Add(this);
         if (keepWorldPosition) Transform.SetWorldPose(new System.Numerics.Vector2(world.X, world.Y), rot);
+        Scene.Physics.HierarchyChanged();
         OnTransformChanged();
     }
 

@@ -31,10 +31,18 @@ public static class LevelForm
     {
         if (root.TryGetProperty("objects", out _) && !root.TryGetProperty("level", out _) && !root.TryGetProperty("worldMenu", out _))
             return root;
-        var node = root.TryGetProperty("worldMenu", out _)
-            ? new Menu(file, root, sceneExists, frameExists).Build()
-            : new Level(file, root).Build();
-        return JsonSerializer.SerializeToElement(node);
+        try
+        {
+            var node = root.TryGetProperty("worldMenu", out _)
+                ? new Menu(file, root, sceneExists, frameExists).Build()
+                : new Level(file, root).Build();
+            return JsonSerializer.SerializeToElement(node);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or JsonException)
+        {
+            // A value of a kind no piece checked for: still the file's fault, and said as such.
+            throw new ContentException($"{file}: {e.Message}");
+        }
     }
 
     // ------------------------------------------------------------------ reading the form
@@ -135,6 +143,14 @@ public static class LevelForm
 
     private static string Shown(JsonElement v) => ContentLibrary.Shown(v);
 
+    /// <summary>Whether a file holds one of the worlds' levels ("scenes/WorldA1_Level05.json").</summary>
+    private static bool IsWorldLevel(string file)
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        return name.Length == 15 && name.StartsWith("World", StringComparison.Ordinal) && char.IsAsciiLetterUpper(name[5]) && char.IsAsciiDigit(name[6])
+               && name[7..13] == "_Level" && char.IsAsciiDigit(name[13]) && char.IsAsciiDigit(name[14]);
+    }
+
     // ------------------------------------------------------------------ writing the scene form
 
     private static JsonArray Arr(params float[] v) => new(v.Select(x => (JsonNode)JsonValue.Create(MathF.Round(x, 4))).ToArray());
@@ -217,18 +233,18 @@ public static class LevelForm
             var ground = _r.List("ground").ToList();
             if (ground.Count == 0) throw _r.Fault("ground", "a level needs ground");
             for (var i = 0; i < ground.Count; i++) GroundPiece(ground[i], $"ground[{i}]");
-            if (_r.Get("pit") is not { ValueKind: JsonValueKind.Object } pit)
-                throw _r.Fault("pit", _r.Has("pit") ? "expected an object" : "a level needs a pit");
-            Pit(new Reader(file, "pit", pit));
+            // A level of the worlds is won at its pit with its waste; a proving ground or a demo may hold neither.
+            var designed = IsWorldLevel(file);
+            if (_r.Get("pit") is { ValueKind: JsonValueKind.Object } pit) Pit(new Reader(file, "pit", pit));
+            else if (_r.Has("pit") || designed) throw _r.Fault("pit", _r.Has("pit") ? "expected an object" : "a level needs a pit");
             // The fixed world first, the moving bodies after it.
             var hazards = _r.List("hazards").ToList();
             for (var i = 0; i < hazards.Count; i++) HazardPiece(hazards[i], $"hazards[{i}]");
             var furniture = _r.List("furniture").ToList();
             for (var i = 0; i < furniture.Count; i++) FurniturePiece(furniture[i], $"furniture[{i}]");
             var cargo = _r.List("cargo").ToList();
-            if (cargo.Count == 0) throw _r.Fault("cargo", "a level needs cargo (a \"waste\")");
             for (var i = 0; i < cargo.Count; i++) CargoPiece(cargo[i], $"cargo[{i}]");
-            if (!_objects.Any(o => o?["name"]?.GetValue<string>() == "Waste")) throw _r.Fault("cargo", "a level needs a \"waste\"");
+            if (designed && !_objects.Any(o => o?["name"]?.GetValue<string>() == "Waste")) throw _r.Fault("cargo", "a level needs a \"waste\"");
             if (_r.Get("decor") is { } decor)
             {
                 if (decor.ValueKind != JsonValueKind.Object) throw _r.Fault("decor", $"expected an object, found {Shown(decor)}");
@@ -348,7 +364,12 @@ public static class LevelForm
 
         private void CargoPiece(JsonElement e, string where)
         {
-            var r = Piece(e, where, out var kind, "waste", "crate");
+            var r = Piece(e, where, out var kind, "waste", "crate", "place");
+            if (kind == "place")
+            {
+                Place(r);
+                return;
+            }
             var foot = r.Point(kind);
             if (kind == "waste")
             {
@@ -378,6 +399,24 @@ public static class LevelForm
             c["jumpRight"] = Arr(f.X, f.Y);
             c["jumpLeft"] = Arr(-f.X, f.Y);
             return c;
+        }
+
+        /// <summary>
+        /// Any prefab placed with its origin at a point (a magnet skip, a brick pallet, a concrete block, a crane
+        /// yard): the pieces still to come are written once as prefabs and placed by name. Its objects keep their
+        /// names under a group of the prefab's name.
+        /// </summary>
+        private void Place(Reader r)
+        {
+            var prefab = r.Text("place");
+            if (!ContentLibrary.IsSafeName(prefab)) throw r.Fault("place", $"\"{prefab}\" is not a prefab name");
+            var at = r.Point("at");
+            var group = Obj(Next(prefab), new(at.X, at.Y, 0));
+            if (r.Get("rotation") is { } turn) group["rotation"] = r.Num(turn, "rotation");
+            if (r.Choice("facing", "right", "left", "right") == "left") group["scale"] = Arr(-1, 1);
+            group["children"] = new JsonArray(new JsonObject { ["prefab"] = prefab });
+            _objects.Add(group);
+            r.NothingElse();
         }
 
         // ---- hazards
@@ -425,7 +464,12 @@ public static class LevelForm
 
         private void FurniturePiece(JsonElement e, string where)
         {
-            var r = Piece(e, where, out _, "wall");
+            var r = Piece(e, where, out var kind, "wall", "place");
+            if (kind == "place")
+            {
+                Place(r);
+                return;
+            }
             var foot = r.Point("wall");
             var size = r.Size("size");
             var look = r.Choice("look", "concrete", WallLooks);
@@ -451,7 +495,7 @@ public static class LevelForm
             {
                 if (stones.ValueKind != JsonValueKind.Number || !stones.TryGetInt32(out var count) || count < 0 || count > MaxStones)
                     throw r.Fault("stones", $"expected a count from 0 to {MaxStones}, found {Shown(stones)}");
-                var seed = r.Get("seed") is { } sd && sd.TryGetInt32(out var s) ? s : throw r.Fault("seed", "expected a whole number");
+                var seed = r.Get("seed") is { ValueKind: JsonValueKind.Number } sd && sd.TryGetInt32(out var s) ? s : throw r.Fault("seed", "expected a whole number");
                 var span = r.Get("x") is { } xs ? r.Point(xs, "x") : new Vector2(camera.X - 16.5f, camera.X + 18.5f);
                 Stones(count, seed, span);
             }

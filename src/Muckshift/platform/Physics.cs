@@ -99,7 +99,9 @@ public sealed class Physics
             if (c.Owner == rb) { ForgetTouches(c); c.Fixtures.Clear(); c.Owner = null; }
         World.Remove(rb.Body);
         rb.Body = null;
+        rb.PoseWritten = false;
         _bodies.Remove(rb);
+        _orderDirty = true;
     }
 
     internal void Activate(Collider c)
@@ -169,6 +171,39 @@ public sealed class Physics
             f.Tag = c;
             c.Fixtures.Add(f);
         }
+    }
+
+    private static bool IsAbove(GameObject ancestor, GameObject o)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>Reshapes a collider's fixtures where its transform now puts them on its body.</summary>
+    private void Refit(Collider c, Body body)
+    {
+        var bodyM = Affine.Trs(From(body.Position), body.Rotation * Angles.Rad2Deg, Vector2.One);
+        var shapes = ShapesOf(c, bodyM.Inverse() * c.Transform.WorldMatrix).ToList();
+        var inPlace = shapes.Count == c.Fixtures.Count;
+        for (var i = 0; inPlace && i < shapes.Count; i++)
+        {
+            switch (c.Fixtures[i].Shape, shapes[i])
+            {
+                case (PolygonShape was, PolygonShape now): was.Vertices = now.Vertices; break;
+                case (CircleShape was, CircleShape now): was.Position = now.Position; was.Radius = now.Radius; break;
+                default: inPlace = false; break;
+            }
+        }
+        if (!inPlace)
+        {
+            ForgetTouches(c);
+            foreach (var f in c.Fixtures) body.Remove(f);
+            c.Fixtures.Clear();
+            BuildFixtures(c, body);
+        }
+        body.ResetMassData();
+        body.Awake = true;
     }
 
     private static IEnumerable<Shape> ShapesOf(Collider c, Affine m)
@@ -302,16 +337,18 @@ public sealed class Physics
     // ---------------------------------------------------------------- moving objects by hand
 
     /// <summary>An object's transform was set by code: its bodies (and those below it) jump to the new pose.</summary>
-    internal void OnTransformChanged(GameObject o)
+    internal void OnTransformChanged(GameObject o) => Moved(o, o);
+
+    private void Moved(GameObject top, GameObject o)
     {
         // By index, not through an iterator: cameras and HUD controls move every frame, and each walk would allocate.
         var comps = o.Components;
-        for (var i = 0; i < comps.Count; i++) MoveBody(o, comps[i]);
+        for (var i = 0; i < comps.Count; i++) MoveBody(top, o, comps[i]);
         var children = o.Children;
-        for (var i = 0; i < children.Count; i++) OnTransformChanged(children[i]);
+        for (var i = 0; i < children.Count; i++) Moved(top, children[i]);
     }
 
-    private void MoveBody(GameObject d, Component comp)
+    private void MoveBody(GameObject top, GameObject d, Component comp)
     {
         if (comp is RigidBody { Body: { } body } rb)
         {
@@ -333,6 +370,13 @@ public sealed class Physics
             var m = d.Transform.WorldMatrix;
             sb.SetTransform(To(m.Translation), m.RotationDeg * Angles.Deg2Rad);
         }
+        else if (comp is Collider moved && moved.Owner is { Body: { } owner } ownerRb && IsAbove(ownerRb.GameObject, top))
+        {
+            // A part turned by code on a body above it (a dozer's blade tilted on its push arm): its shapes follow
+            // in place, so what it touches goes on touching.
+            Refit(moved, owner);
+            ApplyMass(ownerRb);
+        }
     }
 
     // ---------------------------------------------------------------- stepping
@@ -344,6 +388,12 @@ public sealed class Physics
         foreach (var rb in _bodies)
         {
             if (rb.Body is not { BodyType: BodyType.Dynamic } b) continue;
+            // A speed gone non-finite would be shared with everything the body touches within this very step.
+            if (!float.IsFinite(b.LinearVelocity.X) || !float.IsFinite(b.LinearVelocity.Y) || !float.IsFinite(b.AngularVelocity))
+            {
+                Stop(rb, b);
+                continue;
+            }
             if (rb.GravityScale != 1f && rb.GravityScale != 0f)
                 b.ApplyForce(World.Gravity * (b.Mass * (rb.GravityScale - 1f)));
         }
@@ -358,24 +408,63 @@ public sealed class Physics
         profile.DispatchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - stepped;
     }
 
+    /// <summary>An object changed parents: the order bodies are written back in, and who sits above whom, is due again.</summary>
+    internal void HierarchyChanged() => _orderDirty = true;
+
     private void WriteBack()
     {
         if (_orderDirty)
         {
             // Parents first, so a child body's pose is set in its parent's new frame.
             _bodies.Sort((a, b) => Depth(a.GameObject).CompareTo(Depth(b.GameObject)));
+            foreach (var rb in _bodies) rb.BodyAbove = BodyAbove(rb);
             _orderDirty = false;
         }
         foreach (var rb in _bodies)
         {
+            rb.PoseWritten = false;
             if (rb.Body is not { } b) continue;
             rb.PrevPosition = rb.CurrPosition;
             rb.PrevAngle = rb.CurrAngle;
-            rb.CurrPosition = From(b.Position);
+            var position = b.Position;
+            if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(b.Rotation))
+            {
+                Stop(rb, b);
+                continue;
+            }
+            rb.CurrPosition = From(position);
             rb.CurrAngle = b.Rotation * Angles.Rad2Deg;
             if (b.BodyType == BodyType.Static) continue;
+            // A sleeping body that has not moved, under no body that moved, is already where its object says: a
+            // level at rest then costs next to nothing here.
+            if (!b.Awake && rb.CurrPosition == rb.PrevPosition && rb.CurrAngle == rb.PrevAngle && rb.BodyAbove is not { PoseWritten: true }) continue;
             rb.Transform.SetWorldPose(rb.CurrPosition, rb.CurrAngle);
+            rb.PoseWritten = true;
         }
+    }
+
+    /// <summary>
+    /// A body whose pose turned non-finite (a broken joint or shape in content) is put back where it last was and
+    /// made static, so the fault stays with it instead of spreading to every body it touches; said once.
+    /// </summary>
+    private void Stop(RigidBody rb, Body b)
+    {
+        var first = rb.Type != BodyKind.Static;
+        rb.Type = BodyKind.Static;
+        b.LinearVelocity = AVector2.Zero;
+        b.AngularVelocity = 0;
+        b.SetTransform(To(rb.PrevPosition), rb.PrevAngle * Angles.Deg2Rad);
+        rb.CurrPosition = rb.PrevPosition;
+        rb.CurrAngle = rb.PrevAngle;
+        if (first)
+            _scene.Engine.Log.WriteLine($"muckshift: scene {_scene.Name}: object '{rb.GameObject.Path}': its body's motion became non-finite; stopped it where it last was");
+    }
+
+    private static RigidBody? BodyAbove(RigidBody rb)
+    {
+        for (var o = rb.GameObject.Parent; o is not null; o = o.Parent)
+            if (o.GetComponent<RigidBody>() is { Body: not null } above) return above;
+        return null;
     }
 
     private static int Depth(GameObject o)
@@ -454,7 +543,8 @@ public sealed class Physics
             Deliver(r.Kind, r.B, r.A, r.Points, -r.Normal);
         }
         _reports.Clear();
-        if (_touching.Count == 0) return;
+        // In most levels nothing listens for contacts that go on; then the pairs are not even looked at.
+        if (_touching.Count == 0 || _scene.StayListeners == 0) return;
         // A snapshot, since a callback may end contacts; kept between steps, as every step needs one.
         _stayKeys.Clear();
         _stayKeys.AddRange(_touching.Keys);

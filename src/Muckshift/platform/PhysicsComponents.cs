@@ -22,6 +22,9 @@ public sealed class RigidBody : Component
     internal Vector2 PrevPosition, CurrPosition;
     internal float PrevAngle, CurrAngle;
     internal bool HasPose;
+    // The nearest body above this one in the object tree, and whether this step moved this one's object.
+    internal RigidBody? BodyAbove;
+    internal bool PoseWritten;
     internal Vector2 PendingForce;
     internal Vector2 ShapeScale = Vector2.One;
 

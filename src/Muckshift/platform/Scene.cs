@@ -55,6 +55,9 @@ public sealed class Scene
     public T? Registered<T>() where T : Component
         => _registered.TryGetValue(typeof(T), out var c) && !c.GameObject.Destroyed ? (T)c : null;
 
+    /// <summary>Live behaviours that take contact-stay reports; with none, the physics skips the stay pass.</summary>
+    internal int StayListeners { get; private set; }
+
     internal void AddRoot(GameObject o) => _roots.Add(o);
     internal void RemoveRoot(GameObject o) => _roots.Remove(o);
 
@@ -185,6 +188,7 @@ public sealed class Scene
         {
             if (c is not Behaviour b || !b.GameObject.ActiveInHierarchy || _live.Contains(b)) continue;
             _live.Add(b);
+            if (b.Has(Callbacks.ContactStay)) StayListeners++;
             b.EngineActivate();
             if (!b.CreatedCalled)
             {
@@ -203,7 +207,12 @@ public sealed class Scene
     {
         var comps = new List<Component>();
         foreach (var o in objects) comps.AddRange(o.Components);
-        foreach (var c in comps) if (c is Behaviour b && _live.Remove(b)) b.EngineDeactivate();
+        foreach (var c in comps)
+            if (c is Behaviour b && _live.Remove(b))
+            {
+                if (b.Has(Callbacks.ContactStay)) StayListeners--;
+                b.EngineDeactivate();
+            }
         foreach (var c in comps) if (c is Joint) c.EngineDeactivate();
         foreach (var c in comps) if (c is Collider) c.EngineDeactivate();
         foreach (var c in comps) if (c is RigidBody) c.EngineDeactivate();
@@ -226,30 +235,32 @@ public sealed class Scene
 
     internal void RunFrameCallbacks()
     {
-        var snapshot = Snapshot();
+        var snapshot = Snapshot(Callbacks.Frame);
         for (var i = 0; i < snapshot.Count; i++)
         {
             var b = snapshot[i];
-            if (b.Enabled && b.StartedCalled && b.Has(Callbacks.Frame) && b.GameObject.ActiveInHierarchy) b.Frame();
+            if (b.Enabled && b.StartedCalled && b.GameObject.ActiveInHierarchy) b.Frame();
         }
         snapshot.Clear();
     }
 
     internal void RunPhysicsCallbacks()
     {
-        var snapshot = Snapshot();
+        var snapshot = Snapshot(Callbacks.PhysicsStep);
         for (var i = 0; i < snapshot.Count; i++)
         {
             var b = snapshot[i];
-            if (b.Enabled && b.StartedCalled && b.Has(Callbacks.PhysicsStep) && b.GameObject.ActiveInHierarchy) b.PhysicsStep();
+            if (b.Enabled && b.StartedCalled && b.GameObject.ActiveInHierarchy) b.PhysicsStep();
         }
         snapshot.Clear();
     }
 
-    private List<Behaviour> Snapshot()
+    /// <summary>The live behaviours that take <paramref name="callback"/>, in a list kept between calls.</summary>
+    private List<Behaviour> Snapshot(Callbacks callback)
     {
         _callbackSnapshot.Clear();
-        _callbackSnapshot.AddRange(_live);
+        for (var i = 0; i < _live.Count; i++)
+            if (_live[i].Has(callback)) _callbackSnapshot.Add(_live[i]);
         return _callbackSnapshot;
     }
 
@@ -273,6 +284,7 @@ public sealed class Scene
         foreach (var r in _roots.ToArray())
             foreach (var d in r.SelfAndDescendants()) d.Destroyed = true;
         _live.Clear();
+        StayListeners = 0;
         _startQueue.Clear();
     }
 }

@@ -88,23 +88,28 @@ public sealed class SettingsStore
     /// <summary>A store that never touches the disk; <see cref="Save"/> only counts.</summary>
     public static SettingsStore InMemory() => new(null, TextWriter.Null, null);
 
+    /// <summary>Whether <see cref="ClaimFolder"/> found the folder held by another copy of the game.</summary>
+    public bool AnotherCopyRunning { get; private set; }
+
     /// <summary>
     /// Marks the folder as in use by this copy of the game for as long as the process runs. False, with a warning,
     /// when another copy already holds it: both go on, and their saves merge, but the player should know.
     /// </summary>
     public bool ClaimFolder()
     {
+        AnotherCopyRunning = false;
         if (FilePath is null) return true;
         lock (_gate)
         {
             if (_claim is not null) return true;
             try
             {
-                _claim = new FileStream(ClaimPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                _claim = OpenLock(ClaimPath);
                 return true;
             }
             catch (IOException) when (File.Exists(ClaimPath))
             {
+                AnotherCopyRunning = true;
                 Warn($"another copy of the game is running on {Path.GetDirectoryName(FilePath)}; progress from both is kept, but options changed in one may be replaced by the other");
                 return false;
             }
@@ -245,13 +250,20 @@ public sealed class SettingsStore
         {
             try
             {
-                return new FileStream(SaveLockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                return OpenLock(SaveLockPath);
             }
             catch (IOException) when (waited.ElapsedMilliseconds < SaveLockWaitMs && File.Exists(SaveLockPath))
             {
                 Thread.Sleep(1);
             }
         }
+    }
+
+    /// <summary>A lock file, held open with no sharing; a link planted at its name is removed rather than followed.</summary>
+    private static FileStream OpenLock(string path)
+    {
+        if (new FileInfo(path).LinkTarget is not null) File.Delete(path);
+        return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
     }
 
     // Order of steps: the file on disk is read and merged into memory; the result goes to .tmp and is flushed;

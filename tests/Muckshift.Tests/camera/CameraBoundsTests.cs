@@ -85,6 +85,21 @@ public sealed class CameraBoundsTests : IClassFixture<CameraBoundsTests.Levels>
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void Cargo_the_camera_follows_is_framed_in_the_middle_whatever_machine_is_current(int tractor)
+    {
+        var level = Level.Start(_fx, "WorldZ1_Level01");
+        level.Gc.currentTractor = tractor;
+        level.Chase.target = Body(level, "Waste", 10, 2);
+        level.Host.Step();
+        var seen = level.LevelCamera.WorldToViewport(new Vector2(10, 2));
+        Assert.Equal(0.5f, seen.X, 3);
+        Assert.InRange(seen.Y, 0.5f, 0.75f);
+    }
+
+    [Theory]
     [InlineData(1f, 0f)]   // finger to the right: the camera goes left, to the wall
     [InlineData(-1f, 0f)]
     [InlineData(0f, -1f)]  // finger down: the camera goes up, into the sky only so far

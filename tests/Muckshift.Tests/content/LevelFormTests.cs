@@ -129,6 +129,7 @@ public sealed class LevelFormTests : IDisposable
     public static TheoryData<string, string, string[]> Faults => new()
     {
         { "\"pit\": { \"at\": [0, 0] },", "", new[] { "field 'pit'", "needs a pit" } },
+        { "{ \"waste\": [5, 1.5], \"look\": \"sack\", \"hop\": [8, 14] },", "", new[] { "field 'cargo'", "needs a \"waste\"" } },
         { "\"camera\": [1, 2],", "\"camera\": [1, \"NaN\"],", new[] { "level: field 'camera'", "expected a number", "NaN" } },
         { "{ \"block\": [-20, -5.35], \"top\": 0 }", "{ \"block\": [-5.35, -20], \"top\": 0 }", new[] { "ground[0] (block)", "field 'block'", "left edge" } },
         { "{ \"block\": [-20, -5.35], \"top\": 0 }", "{ \"block\": [-20, -5.35], \"top\": 1e999 }", new[] { "ground[0] (block)", "field 'top'", "expected a number" } },
@@ -141,6 +142,7 @@ public sealed class LevelFormTests : IDisposable
         { "\"depth\": 2 }", "\"depth\": -2 }", new[] { "hazards[0] (sludge)", "field 'depth'" } },
         { "\"size\": [1, 2]", "\"size\": [1, 0]", new[] { "furniture[0] (wall)", "field 'size'" } },
         { "\"stones\": 6", "\"stones\": 100000", new[] { "decor", "field 'stones'" } },
+        { "\"seed\": 7", "\"seed\": [1]", new[] { "decor", "field 'seed'", "whole number" } },
         { "\"par\": 40,", "\"par\": 0,", new[] { "field 'par'", "above 0" } },
         { "\"par\": 40,", "\"par\": 40, \"objects\": [ { \"name\": \"Blob\", \"components\": [ { \"type\": \"Wobbler\" } ] } ],",
             new[] { "object 'Blob'", "unknown component type 'Wobbler'" } },
@@ -157,6 +159,28 @@ public sealed class LevelFormTests : IDisposable
         Assert.DoesNotContain('\n', message);
         Assert.Contains("scenes/WorldA1_Level07.json: ", message);
         foreach (var f in fragments) Assert.Contains(f, message);
+    }
+
+    [Fact]
+    public void A_prefab_is_placed_by_name_with_its_origin_at_the_point_and_its_objects_keeping_their_names()
+    {
+        var plan = Plan.Replace("{ \"crate\": [10, 1.5] },", "{ \"place\": \"BrickPallet\", \"at\": [8, 1.85] },")
+            .Replace("\"furniture\": [", "\"furniture\": [ { \"place\": \"Concrete_Block\", \"at\": [25, 2.3], \"facing\": \"left\" },");
+        var host = Load(plan);
+        var pallet = host.Get("BrickPallet1");
+        Assert.Equal(new Vector3(8, 1.85f, 0), pallet.Transform.Position);
+        Assert.Equal("Waste", pallet.Children.Single().Name);
+        Assert.Equal(-1, host.Get("Concrete_Block1").Transform.LocalScale.X);
+        Assert.NotNull(host.Get("Concrete_Block1/myConcrete"));
+        Assert.Contains("prefab 'Nowhere'", Refusal(Plan.Replace("{ \"crate\": [10, 1.5] },", "{ \"place\": \"Nowhere\", \"at\": [8, 2] },")));
+    }
+
+    [Fact]
+    public void A_proving_ground_may_be_written_as_a_plan_without_a_pit_or_waste()
+    {
+        var host = Load("""{ "level": "a yard to try a machine in", "camera": [0, 2], "ground": [ { "block": [-40, 40], "top": 0 } ] }""", "Proving_Yard");
+        Assert.NotNull(host.Get("Ground1").GetComponent<BoxCollider>());
+        Assert.Null(host.Scene.FindAny("Bar_Seal"));
     }
 
     [Theory]

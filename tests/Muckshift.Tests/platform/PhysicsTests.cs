@@ -201,6 +201,30 @@ public sealed class PhysicsTests
         Assert.Equal(1f, body.Velocity.Y, 1e-4f);
     }
 
+    /// <summary>A bar on a child of a fixed body, turned by code after the level started: a ball dropped over where
+    /// the bar lay flat lands on it only while it still lies there.</summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(90f, false)]
+    [InlineData(-90f, false)]
+    public void A_collider_on_a_child_turned_by_code_turns_with_it(float turn, bool caught)
+    {
+        var host = Host();
+        Rig.Floor(host.Scene);
+        var mount = Rig.Make(host.Scene, "Mount", new Vector2(0, 3), o => o.AddComponent<RigidBody>().Type = BodyKind.Static);
+        var bar = Rig.Make(host.Scene, "Bar", Vector2.Zero, o =>
+        {
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = new Vector2(3, 0.2f);
+            box.Offset = new Vector2(1.5f, 0);
+        }, parent: mount);
+        host.Step(2);
+        bar.Transform.Rotate(turn);
+        var ball = Rig.Ball(host.Scene, "Ball", new Vector2(2.2f, 5), 0.25f);
+        host.RunSeconds(2);
+        Assert.Equal(caught ? 3.35f : 0.25f, ball.Xy().Y, 0.05f);
+    }
+
     // ------------------------------------------------------------------ contacts
 
     [Fact]
@@ -236,6 +260,49 @@ public sealed class PhysicsTests
         var stays = boxProbe.Stays.Count;
         host.Step(5);
         Assert.Equal(stays, boxProbe.Stays.Count);
+    }
+
+    [Fact]
+    public void Stay_reports_begin_for_a_listener_that_arrives_while_the_pair_already_touches()
+    {
+        var host = Host();
+        Rig.Floor(host.Scene);
+        var box = Rig.Box(host.Scene, "Box", new Vector2(0, 1), Vector2.One);
+        host.RunSeconds(1);
+
+        var probe = box.AddComponent<ContactProbe>();
+        host.Step(3);
+        Assert.Equal(3, probe.Stays.Count);
+        Assert.All(probe.Stays, s => Assert.Equal("Floor", s.OtherObject.Name));
+    }
+
+    [Fact]
+    public void Objects_stay_on_their_bodies_while_they_sleep_and_while_a_body_above_them_moves()
+    {
+        var host = Host();
+        Rig.Floor(host.Scene);
+        var crate = Rig.Box(host.Scene, "Crate", new Vector2(-5, 0.6f), Vector2.One);
+        var cart = Rig.Box(host.Scene, "Cart", new Vector2(5, 3), Vector2.One, BodyKind.Kinematic);
+        var load = Rig.Box(host.Scene, "Load", new Vector2(5, 5), new Vector2(0.5f, 0.5f), parent: cart);
+        host.RunSeconds(3);
+        Assert.False(crate.GetComponent<RigidBody>()!.Body!.Awake);
+
+        // The cart drives off while the load, up in the air, is held asleep: the load must stay where its body is,
+        // although its place relative to the cart changes every step.
+        var loadBody = load.GetComponent<RigidBody>()!.Body!;
+        loadBody.IgnoreGravity = true;
+        loadBody.LinearVelocity = nkast.Aether.Physics2D.Common.Vector2.Zero;
+        loadBody.Awake = false;
+        cart.GetComponent<RigidBody>()!.Velocity = new Vector2(2, 0);
+        host.Step(25);
+
+        foreach (var o in new[] { crate, cart, load })
+        {
+            var body = o.GetComponent<RigidBody>()!;
+            Assert.True(Vector2.Distance(body.Position, o.Xy()) < 1e-4f, $"{o.Name}: object at {o.Xy()}, body at {body.Position}");
+        }
+        Assert.True(cart.Xy().X > 5.9f);
+        Assert.False(loadBody.Awake);
     }
 
     [Fact]

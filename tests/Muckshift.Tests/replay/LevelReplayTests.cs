@@ -4,12 +4,62 @@ using Muckshift.Platform;
 namespace Muckshift.Tests.Replays;
 
 /// <summary>
+/// Every level's replay, played once for the whole class, all of them at the same time over the machine's cores:
+/// each in its own engine, reduced to what the tests look at, so a large set of levels neither takes minutes one
+/// after another nor keeps every finished level in memory.
+/// </summary>
+public sealed class PlayedLevels
+{
+    /// <summary>What a played level replay left behind.</summary>
+    /// <param name="Unoffered">Names of the vehicle kinds handed out that the level does not offer.</param>
+    public sealed record Played(string Scene, ReplayOutcome Outcome, string Log, bool Spawned, int KindsUsed, IReadOnlyList<string> Unoffered,
+        bool BarSealed, bool CompletePanel, bool NextButton, int? LevelStatus, int? NextStatus);
+
+    private readonly Lazy<IReadOnlyDictionary<string, Played>> _played;
+
+    public PlayedLevels() => _played = new Lazy<IReadOnlyDictionary<string, Played>>(PlayAll);
+
+    public Played Of(string level) => _played.Value[level];
+
+    private static IReadOnlyDictionary<string, Played> PlayAll()
+    {
+        var results = new System.Collections.Concurrent.ConcurrentDictionary<string, Played>();
+        var levels = LevelReplayTests.Levels().Select(row => ((string)row[0], (string)row[1])).ToArray();
+        Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, row =>
+        {
+            var (level, next) = row;
+            var path = Path.Combine(LevelReplayTests.ReplayFolder(), level + ".replay");
+            if (!File.Exists(path)) return; // the test of the level says so
+            results[level] = Play(level, next, Replay.Load(path));
+        });
+        return results;
+    }
+
+    private static Played Play(string level, string next, Replay replay)
+    {
+        var store = ReplaySession.FreshSettings(replay);
+        var host = new HeadlessHost(settings: store, width: replay.ScreenWidth, height: replay.ScreenHeight);
+        var result = ReplaySession.Play(host.Engine, replay);
+        var gc = myGameFunctions.Find(host.Scene);
+        var controller = host.Scene.FindAny("GameController");
+        var pool = controller?.GetComponent<myPoolManager>();
+        var selection = controller?.GetComponent<myDeselector>();
+        var used = VehicleKinds.All.Where(k => pool?.Instance(k.Number) is not null).ToList();
+        return new Played(replay.Scene, result, host.Log.ToString(), gc?.tractorSpawned ?? false, used.Count,
+            used.Where(k => selection?.Offered(k.Number) != true).Select(k => k.Name).ToList(),
+            host.Scene.FindAny(CargoNames.BarSeal)?.GetComponent<RigidBody>() is { IsStatic: true },
+            gc?.myComplete is { ActiveInHierarchy: true }, gc?.myGoNext is { ActiveInHierarchy: true },
+            store.GetInt(level), next == "" ? null : store.GetInt(next));
+    }
+}
+
+/// <summary>
 /// Every designed level is proven winnable by its replay in tests/replays, played headless from the drag of the
 /// loader's button to the level-complete panel; and driving the loader into a game-over zone loses a level.
 /// </summary>
-public sealed class LevelReplayTests
+public sealed class LevelReplayTests(PlayedLevels played) : IClassFixture<PlayedLevels>
 {
-    private static string ReplayFolder()
+    internal static string ReplayFolder()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "replays");
         if (Directory.Exists(beside)) return beside;
@@ -36,29 +86,21 @@ public sealed class LevelReplayTests
     {
         var path = Path.Combine(ReplayFolder(), level + ".replay");
         Assert.True(File.Exists(path), $"{level} has no replay tests/replays/{level}.replay: write its level script and record it (MUCKSHIFT_WRITE_REPLAYS)");
-        var replay = Replay.Load(path);
-        Assert.Equal(level, replay.Scene);
-        var store = ReplaySession.FreshSettings(replay);
-        var host = new HeadlessHost(settings: store, width: replay.ScreenWidth, height: replay.ScreenHeight);
+        var r = played.Of(level);
+        Assert.Equal(level, r.Scene);
 
-        var result = ReplaySession.Play(host.Engine, replay);
-
-        Assert.True(result == new ReplayOutcome(level, "complete", result.Step), $"{level}: {result}\n{host.Log}");
-        var gc = myGameFunctions.Find(host.Scene)!;
+        Assert.True(r.Outcome == new ReplayOutcome(level, "complete", r.Outcome.Step), $"{level}: {r.Outcome}\n{r.Log}");
         // Machines came out of the buttons, and only kinds the level offers.
-        var pool = host.Get("GameController").GetComponent<myPoolManager>()!;
-        var selection = host.Get("GameController").GetComponent<myDeselector>()!;
-        Assert.True(gc.tractorSpawned);
-        var used = VehicleKinds.All.Where(k => pool.Instance(k.Number) is not null).ToList();
-        Assert.NotEmpty(used);
-        Assert.All(used, k => Assert.True(selection.Offered(k.Number), $"{level}: the replay hands out the {k.Name}, which the level does not offer"));
+        Assert.True(r.Spawned);
+        Assert.True(r.KindsUsed > 0);
+        Assert.True(r.Unoffered.Count == 0, $"{level}: the replay hands out the {string.Join(", ", r.Unoffered)}, which the level does not offer");
         // Won through the pit: the bar is locked in its seal and the completion panel is up.
-        Assert.True(host.Get("Bar_Seal").GetComponent<RigidBody>()!.IsStatic);
-        Assert.True(gc.myComplete!.ActiveInHierarchy);
-        Assert.True(gc.myGoNext!.ActiveInHierarchy);
+        Assert.True(r.BarSealed);
+        Assert.True(r.CompletePanel);
+        Assert.True(r.NextButton);
         if (next == "") return;
-        Assert.Equal(2, store.GetInt(level));
-        Assert.Equal(1, store.GetInt(next));
+        Assert.Equal(2, r.LevelStatus);
+        Assert.Equal(1, r.NextStatus);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class VehicleFixture : IDisposable
 
     public string Root { get; }
 
-    /// <summary>The scene this fixture wrote and starts.</summary>
+    /// <summary>The scene the fixture writes and <see cref="Start"/> loads.</summary>
     public string SceneName { get; }
 
     /// <param name="extraObjects">JSON of more scene objects, placed after the ground.</param>

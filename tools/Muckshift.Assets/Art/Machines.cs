@@ -70,11 +70,5 @@ public static class Machines
         foreach (var x in new[] { 48.0, 108, 218 }) Put(g, x, 84, 0, 25.5, 25.5, () => Parts.Wheel(g, 25.5, 25.5, 24.5));
     }
 
-    public static void Forklift(Canvas g, double lift = 0)
-    {
-        Put(g, 150, -40, 0, 0, 0, () => VehicleArt.ForkMast(g, 19, 141));
-        Put(g, 160, 92 - lift, 0, 2, 5, () => VehicleArt.ForkBlade(g, 77, 10));
-        VehicleArt.ForkBody(g);
-        foreach (var x in new[] { 36.0, 118 }) Put(g, x, 84, 0, 25.5, 25.5, () => Parts.Wheel(g, 25.5, 25.5, 24.5));
-    }
+    public static void Forklift(Canvas g, double lift = 0) => ForkliftArt.Machine(g, lift / 64.0);
 }
