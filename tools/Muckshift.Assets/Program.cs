@@ -32,6 +32,7 @@ public static class Program
         var jobs = new List<(string Name, Action Run)>
         {
             ("loader", () => SheetWriter.Write(LoaderArt.Sheet(), content)),
+            ("excavator", () => SheetWriter.Write(ExcavatorArt.Sheet(), content)),
             ("bulldozer", () => SheetWriter.Write(BulldozerArt.Sheet(), content)),
             ("concrete", () => SheetWriter.Write(ConcreteArt.Sheet(), content)),
             ("wrecker", () => { SheetWriter.Write(WreckerArt.Sheet(), content); Audio.Sounds.Write(content, Audio.WreckerSounds.All); }),
@@ -48,6 +49,7 @@ public static class Program
             ("ui", () => SheetWriter.Write(UiArt.Sheet(), content)),
             ("sounds", () => Audio.Sounds.WriteAll(content)),
             ("font", () => Font.FontWriter.Write(content)),
+            ("icon", () => AppIcon.Write(content)),
         };
         var unknown = only?.Where(n => jobs.All(j => j.Name != n)).ToList();
         if (unknown is { Count: > 0 })

@@ -5,7 +5,7 @@ namespace Muckshift;
 /// <summary>A button inside a small popup: closes the popup (its parent object) and may do one more thing.</summary>
 public sealed class myButtonCustom : Behaviour
 {
-    /// <summary>"POPUP", "POPUP2", "POPUP3", "PROMO", "POPUPBONUS", "POPUPPARENT"; anything else does nothing.</summary>
+    /// <summary>"POPUP", "POPUP2", "POPUP3", "PROMO", "POPUPBONUS", "QUITGAME" (leave the game), "POPUPPARENT"; anything else does nothing.</summary>
     public string myLinkType = "";
     /// <summary>The menu that "POPUP" opens.</summary>
     public GameObject? EndMenu;
@@ -39,6 +39,9 @@ public sealed class myButtonCustom : Behaviour
                 popup?.SetActive(false);
                 Settings.SetInt(SettingsKeys.Bonus, 1);
                 Settings.Save();
+                break;
+            case "QUITGAME":
+                Engine.Quit();
                 break;
             // "POPUPPARENT" and anything else: a press that is only caught, so it cannot reach the buttons behind.
         }

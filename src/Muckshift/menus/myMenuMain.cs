@@ -52,7 +52,12 @@ public sealed class myMenuMain : Behaviour
     protected internal override void Frame()
     {
         if ((Engine.Input.BackPressed || Engine.Input.MenuPressed) && myGameFunctionsScript is { isWorldsScreen: true })
-            Engine.Quit();
+        {
+            // Where the screen has a quit question the back key asks it (and a second press takes it back);
+            // without one it quits at once.
+            if (Scene.FindAny(myQuitAsk.PopupName)?.GetComponent<myQuitAsk>() is { } ask) ask.Ask();
+            else Engine.Quit();
+        }
     }
 
     protected internal override void PressStart() => myDown = Transform.Position;

@@ -171,6 +171,8 @@ public sealed class ContentLibrary
         }
         if (!root.TryGetProperty("object", out var obj) || obj.ValueKind != JsonValueKind.Object)
             throw new ContentException($"{rel}: expected an \"object\", a \"mirrorOf\" or a \"sameAs\"");
+        foreach (var p in root.EnumerateObject())
+            if (p.Name is not ("object" or "comment")) throw new ContentException($"{rel}: unknown field '{p.Name}'");
         return (obj, false, rel);
     }
 

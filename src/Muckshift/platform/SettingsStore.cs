@@ -104,7 +104,7 @@ public sealed class SettingsStore
             if (_claim is not null) return true;
             try
             {
-                _claim = new FileStream(ClaimPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                _claim = OpenLock(ClaimPath);
                 return true;
             }
             catch (IOException) when (File.Exists(ClaimPath))
@@ -250,13 +250,20 @@ public sealed class SettingsStore
         {
             try
             {
-                return new FileStream(SaveLockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                return OpenLock(SaveLockPath);
             }
             catch (IOException) when (waited.ElapsedMilliseconds < SaveLockWaitMs && File.Exists(SaveLockPath))
             {
                 Thread.Sleep(1);
             }
         }
+    }
+
+    /// <summary>A lock file, held open with no sharing; a link planted at its name is removed rather than followed.</summary>
+    private static FileStream OpenLock(string path)
+    {
+        if (new FileInfo(path).LinkTarget is not null) File.Delete(path);
+        return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
     }
 
     // Order of steps: the file on disk is read and merged into memory; the result goes to .tmp and is flushed;

@@ -142,11 +142,30 @@ public sealed class LevelFormTests : IDisposable
         { "\"depth\": 2 }", "\"depth\": -2 }", new[] { "hazards[0] (sludge)", "field 'depth'" } },
         { "\"size\": [1, 2]", "\"size\": [1, 0]", new[] { "furniture[0] (wall)", "field 'size'" } },
         { "\"stones\": 6", "\"stones\": 100000", new[] { "decor", "field 'stones'" } },
+        { "\"seed\": 7", "\"seed\": [1]", new[] { "decor", "field 'seed'", "whole number" } },
         { "\"par\": 40,", "\"par\": 0,", new[] { "field 'par'", "above 0" } },
         { "\"par\": 40,", "\"par\": 40, \"objects\": [ { \"name\": \"Blob\", \"components\": [ { \"type\": \"Wobbler\" } ] } ],",
             new[] { "object 'Blob'", "unknown component type 'Wobbler'" } },
         { "\"camera\": [1, 2],", "\"camera\": [1, 2], \"wind\": 3,", new[] { "level", "unknown field 'wind'" } },
+        { "\"camera\": [1, 2],", "\"camera\": [1, 2], \"tutorial\": [ { \"title\": \"GO\", \"text\": \"Drive on.\", \"wait\": \"JUMP\" } ],",
+            new[] { "tutorial[0]", "field 'wait'", "\"JUMP\"", "\"FLIP\"" } },
+        { "\"camera\": [1, 2],", "\"camera\": [1, 2], \"tutorial\": [ { \"title\": \"GO\" } ],", new[] { "tutorial[0]", "field 'text': missing" } },
+        { "\"camera\": [1, 2],", "\"camera\": [1, 2], \"tutorial\": [],", new[] { "field 'tutorial'", "0 boxes" } },
+        { "\"camera\": [1, 2],", "\"camera\": [1, 2], \"tutorial\": 5,", new[] { "field 'tutorial'", "list of tutorial boxes" } },
     };
+
+    [Fact]
+    public void A_tutorial_chain_is_numbered_in_order_and_a_box_that_waits_says_so()
+    {
+        var host = Load(Plan.Replace("\"camera\": [1, 2],", "\"camera\": [1, 2], \"tutorial\": [ { \"title\": \"ONE\", \"text\": \"Drag the loader in.\", \"wait\": \"SPAWNTRACTOR\" }, { \"title\": \"TWO\", \"text\": \"Now drive.\" } ],"));
+        var boxes = host.Get("Tuts").GetComponentsInChildren<myTrigger_tutTextbox>(includeInactive: true);
+        Assert.Equal(new[] { "TutTextbox1", "TutTextbox2" }, boxes.Select(b => b.GameObject.Name));
+        Assert.Equal(("SPAWNTRACTOR", true), (boxes[0].SpecialInstructions, boxes[0].checkUpdate));
+        Assert.Equal(("", false), (boxes[1].SpecialInstructions, boxes[1].checkUpdate));
+        Assert.Equal("TWO", boxes[1].GameObject.Find("Title")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("CLICK TO GO ON", boxes[1].GameObject.Find("Hint")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("DO IT, OR CLICK HERE", boxes[0].GameObject.Find("Hint")!.GetComponent<TextLabel>()!.Text);
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]
@@ -158,6 +177,20 @@ public sealed class LevelFormTests : IDisposable
         Assert.DoesNotContain('\n', message);
         Assert.Contains("scenes/WorldA1_Level07.json: ", message);
         foreach (var f in fragments) Assert.Contains(f, message);
+    }
+
+    [Fact]
+    public void A_prefab_is_placed_by_name_with_its_origin_at_the_point_and_its_objects_keeping_their_names()
+    {
+        var plan = Plan.Replace("{ \"crate\": [10, 1.5] },", "{ \"place\": \"BrickPallet\", \"at\": [8, 1.85] },")
+            .Replace("\"furniture\": [", "\"furniture\": [ { \"place\": \"Concrete_Block\", \"at\": [25, 2.3], \"facing\": \"left\" },");
+        var host = Load(plan);
+        var pallet = host.Get("BrickPallet1");
+        Assert.Equal(new Vector3(8, 1.85f, 0), pallet.Transform.Position);
+        Assert.Equal("Waste", pallet.Children.Single().Name);
+        Assert.Equal(-1, host.Get("Concrete_Block1").Transform.LocalScale.X);
+        Assert.NotNull(host.Get("Concrete_Block1/myConcrete"));
+        Assert.Contains("prefab 'Nowhere'", Refusal(Plan.Replace("{ \"crate\": [10, 1.5] },", "{ \"place\": \"Nowhere\", \"at\": [8, 2] },")));
     }
 
     [Fact]

@@ -154,8 +154,7 @@ public sealed class LevelBoundTests : IClassFixture<LevelBoundTests.Levels>
     public static TheoryData<string> ShippedLevels()
     {
         var data = new TheoryData<string>();
-        foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "scenes"), "World*_Level*.json"))
-            data.Add(Path.GetFileNameWithoutExtension(f));
+        foreach (var level in Replays.PlayableLevels.All()) data.Add(level);
         return data;
     }
 

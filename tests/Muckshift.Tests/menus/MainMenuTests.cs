@@ -122,12 +122,41 @@ public sealed class MainMenuTests : IClassFixture<MainMenuTests.Content>
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void The_back_or_menu_key_on_the_worlds_screen_quits(bool back, bool menu)
+    public void Without_a_quit_question_the_back_or_menu_key_on_the_worlds_screen_quits(bool back, bool menu)
     {
         var host = Open("Worlds", Store(0, 0), _fx);
+        host.Scene.Destroy(host.Get(myQuitAsk.PopupName));
+        host.Step();
         host.Engine.Input.BackPressed = back;
         host.Engine.Input.MenuPressed = menu;
         host.Step();
+        Assert.True(host.QuitCalled);
+    }
+
+    [Fact]
+    public void The_back_key_on_the_worlds_screen_asks_before_quitting_and_again_takes_the_question_back()
+    {
+        var host = Open("Worlds", Store(0, 0), _fx);
+        var question = host.Get(myQuitAsk.PopupName);
+        host.Engine.Input.BackPressed = true;
+        host.Step();
+        Assert.False(host.QuitCalled);
+        Assert.True(Shown(question));
+
+        host.Engine.Input.BackPressed = true;
+        host.Step();
+        Assert.False(Shown(question));
+        Assert.False(host.QuitCalled);
+
+        host.Engine.Input.BackPressed = true;
+        host.Step();
+        host.Tap(host.Get("QuitPopup/No"));
+        Assert.False(Shown(question));
+        Assert.False(host.QuitCalled);
+
+        host.Engine.Input.BackPressed = true;
+        host.Step();
+        host.Tap(host.Get("QuitPopup/Yes"));
         Assert.True(host.QuitCalled);
     }
 

@@ -307,6 +307,24 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Links_planted_at_the_lock_names_are_not_followed()
+    {
+        Directory.CreateDirectory(_dir);
+        var nowhere = new[] { Path.Combine(_dir, "made-through-lock"), Path.Combine(_dir, "made-through-claim") };
+        File.CreateSymbolicLink(Path.Combine(_dir, "settings.json.lock"), nowhere[0]);
+        File.CreateSymbolicLink(Path.Combine(_dir, "running.lock"), nowhere[1]);
+
+        var s = Open();
+        Assert.True(s.ClaimFolder());
+        s.SetInt("best", 1);
+        s.Save();
+
+        Assert.All(nowhere, p => Assert.False(File.Exists(p), $"{p} was created through a link"));
+        Assert.Equal(1, Open().GetInt("best"));
+        Assert.Empty(WarningLines);
+    }
+
+    [Fact]
     public void A_settings_file_that_is_a_folder_is_reported_at_start()
     {
         Directory.CreateDirectory(MainFile);

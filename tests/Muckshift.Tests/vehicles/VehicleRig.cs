@@ -13,11 +13,15 @@ public sealed class VehicleFixture : IDisposable
 
     public string Root { get; }
 
+    /// <summary>The scene the fixture writes and <see cref="Start"/> loads.</summary>
+    public string SceneName { get; }
+
     /// <param name="extraObjects">JSON of more scene objects, placed after the ground.</param>
     /// <param name="flatGround">False leaves the flat ground out, for scenes that lay their own.</param>
     public VehicleFixture(string extraObjects = "", string scene = Scene, bool flatGround = true)
     {
         Root = TestContent.CreateRoot("vehicle");
+        SceneName = scene;
         var extra = extraObjects.Length > 0 ? ", " + extraObjects : "";
         var ground = flatGround
             ? """, { "name": "Ground", "position": [0, -1, 1], "components": [ { "type": "BoxCollider", "Size": [400, 2], "Friction": 0.8 } ] }"""
@@ -29,7 +33,7 @@ public sealed class VehicleFixture : IDisposable
     public LevelRig Start(SettingsStore? store = null)
     {
         var host = new HeadlessHost(contentRoot: Root, settings: store ?? SettingsStore.InMemory());
-        host.Load(Scene);
+        host.Load(SceneName);
         host.Step(2);
         return new LevelRig(host);
     }
