@@ -118,6 +118,13 @@ public static class Program
         }
         // Escape is the game's back key, not a way out of the program.
         SetExitKey(KeyboardKey.Null);
+        var iconPath = Path.Combine(contentRoot, "icons", "muckshift.png");
+        if (File.Exists(iconPath))
+        {
+            var icon = LoadImage(iconPath);
+            if (IsImageValid(icon)) SetWindowIcon(icon);
+            UnloadImage(icon);
+        }
         SetWindowMinSize(MinWidth, MinHeight);
         SetTargetFPS(60);
         // The player's fullscreen choice from last time, unless this run asks for a window size of its own.

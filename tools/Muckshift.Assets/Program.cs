@@ -47,6 +47,7 @@ public static class Program
             ("ui", () => SheetWriter.Write(UiArt.Sheet(), content)),
             ("sounds", () => Audio.Sounds.WriteAll(content)),
             ("font", () => Font.FontWriter.Write(content)),
+            ("icon", () => AppIcon.Write(content)),
         };
         var unknown = only?.Where(n => jobs.All(j => j.Name != n)).ToList();
         if (unknown is { Count: > 0 })

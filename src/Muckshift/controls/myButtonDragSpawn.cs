@@ -204,7 +204,8 @@ public sealed class myButtonDragSpawn : Behaviour
             gc?.showDraggableButtons(true);
             return true;
         }
-        if (isMagnet && gc is not { magnetAllowedHere: true }) return false;
+        // The key hands out where the mouse points, not where the button sits in its strip: ask the yard about that point.
+        if (isMagnet && !myTrigger_Magnet_Boundaries.AllowsDropAt(Scene, levelPoint)) return false;
         _dropPoint = new Vector3(levelPoint, 0);
         var spawned = mySpawn();
         _dropPoint = null;

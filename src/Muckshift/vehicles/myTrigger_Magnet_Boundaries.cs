@@ -48,6 +48,15 @@ public sealed class myTrigger_Magnet_Boundaries : Behaviour
         else if (isBottomSide) gc.magnetHitBottom = inside;
     }
 
+    /// <summary>Whether a drop area of the scene holds this level point: where the magnet may be handed out other
+    /// than by dragging its button there.</summary>
+    public static bool AllowsDropAt(Scene scene, Vector2 levelPoint)
+    {
+        foreach (var area in scene.FindComponents<myTrigger_Magnet_Boundaries>())
+            if (area is { isCenter: true, _area: { } c } && c.ContainsPoint(levelPoint)) return true;
+        return false;
+    }
+
     /// <summary>The button's picture lives on the HUD, which has no physics: the centre area looks every step
     /// whether the level point under the picture lies inside it, and treats a change as an entry or a leaving.</summary>
     protected internal override void PhysicsStep()

@@ -268,3 +268,31 @@ public sealed class ForkliftTests(VehicleFixture.Shared shared) : IClassFixture<
         Assert.Equal(-ForkSpeed, f.Fork.Motor.MotorSpeed);
     }
 }
+
+/// <summary>The forklift is offered in every level the game ships, and its button in the strip hands it out.</summary>
+public sealed class ForkliftOfferTests
+{
+    public static TheoryData<string> Levels() => new(Replays.PlayableLevels.All());
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_shows_the_forklift_button_and_its_drag_hands_the_forklift_out(string level)
+    {
+        var host = new HeadlessHost(settings: SettingsStore.InMemory());
+        Assert.True(Launch.Start(host.Engine, level, null), host.Log.ToString());
+        host.Step(3);
+        var button = host.Get("DraggableButton8");
+        Assert.True(button.ActiveInHierarchy, $"{level}: the forklift's button is not in the strip");
+        Assert.True(button.Find("Icon")!.ActiveSelf, $"{level}: the forklift's button shows no icon");
+        Assert.DoesNotContain("myTractor_Forklift", host.Log.ToString());
+
+        var cam = host.Get("MainCamera").GetComponent<Camera>()!;
+        var from = host.ScreenOf(button);
+        host.PointerDown(from);
+        host.PointerMove(from + new Vector2(-3 * cam.PixelsPerUnit, 200), 8);
+        host.PointerUp();
+        var pool = host.Get("GameController").GetComponent<myPoolManager>()!;
+        Assert.True(pool.currentInstance_Forklift is { GameObject.ActiveSelf: true }, $"{level}: {host.Log}");
+        Assert.Equal(VehicleKinds.Forklift, host.Get("GameController").GetComponent<myDeselector>()!.getCurrenButtonSelected());
+    }
+}

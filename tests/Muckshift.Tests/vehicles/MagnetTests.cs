@@ -368,3 +368,25 @@ public sealed class MagnetTests(MagnetYard yard) : IClassFixture<MagnetYard>
         Assert.False(rig.Gc.magnetHitLeft || rig.Gc.magnetHitRight);
     }
 }
+
+public sealed class MagnetKeyTests(MagnetYard yard) : IClassFixture<MagnetYard>
+{
+    [Theory]
+    // where the mouse points when the magnet's key goes down; handed out
+    [InlineData(3f, 3f, true)]
+    [InlineData(10f, 2f, false)]
+    public void The_magnet_key_hands_the_magnet_out_only_where_the_mouse_points_into_the_drop_area(float x, float y, bool handedOut)
+    {
+        var rig = yard.Start();
+        // The strip's button lies outside the yard, as it does in play.
+        Assert.False(rig.Gc.magnetAllowedHere);
+        var input = rig.Host.Engine.Input;
+        input.PointerInWindow = true;
+        input.PointerScreen = rig.LevelCamera.WorldToScreen(new Vector2(x, y));
+        input.KeysPressed.Add(GameKeys.Machine(VehicleKinds.Magnet));
+        rig.Host.Step(2);
+
+        Assert.Equal(handedOut, rig.Magnet is not null);
+        if (handedOut) Assert.True(Vector2.Distance(new Vector2(x, y), rig.At) < 0.1f, $"handed out at {rig.At}");
+    }
+}

@@ -156,26 +156,30 @@ public static class ForkliftArt
         Parts.Pin(g, Mx(2.24), My(0.45), 3.5);
     }
 
-    /// <summary>The fork carriage: the carriage plate, the load backrest grille above it and the L-shaped tine.</summary>
+    /// <summary>The fork carriage: the carriage plate with its rollers, the load backrest grille above it and the
+    /// L-shaped tine.</summary>
     public static void Fork(Canvas g)
     {
         double Fx(double x) => (x - ForkBox.L) * Ppu;
         double Fy(double y) => (ForkBox.T - y) * Ppu;
         var dark = Rgba.Hex("#2F333A");
-        // Load backrest: a frame of bars.
-        var frame = Path.RoundRect(Fx(-0.03), Fy(0.76), 0.1 * Ppu, 0.5 * Ppu, 2);
-        g.FillOutlined(frame, Pal.SteelBody(Fy(0.76), Fy(0.26)), Pal.Ink, 1.8);
-        g.Stroke(Path.Line(Fx(0.02), Fy(0.74), Fx(0.02), Fy(0.3)), 1.5, Pal.SteelDark);
-        g.FillOutlined(Path.RoundRect(Fx(-0.04), Fy(0.77), 0.12 * Ppu, 4, 1.5), Pal.YellowBody(Fy(0.77), Fy(0.71)), Pal.Ink, 1.5);
+        // Load backrest: two uprights, a top rail and bars between them.
+        foreach (var x in new[] { -0.03, 0.05 })
+            g.FillOutlined(Path.RoundRect(Fx(x), Fy(0.76), 0.04 * Ppu, 0.4 * Ppu, 1), Pal.SteelBody(Fy(0.76), Fy(0.36)), Pal.Ink, 1.4);
+        g.FillOutlined(Path.RoundRect(Fx(-0.04), Fy(0.77), 0.14 * Ppu, 0.05 * Ppu, 1.5), Pal.YellowBody(Fy(0.77), Fy(0.72)), Pal.Ink, 1.5);
+        foreach (var y in new[] { 0.62, 0.5 })
+            g.Stroke(Path.Line(Fx(-0.02), Fy(y), Fx(0.08), Fy(y)), 2, Pal.SteelDark);
         // Carriage plate with its rollers.
-        g.FillOutlined(Path.RoundRect(Fx(-0.04), Fy(0.34), 0.12 * Ppu, 0.26 * Ppu, 2), Pal.YellowBody(Fy(0.34), Fy(0.08)), Pal.Ink, 2);
-        Parts.Bolt(g, Fx(0.02), Fy(0.27), 1.8, Pal.SteelLight);
-        Parts.Bolt(g, Fx(0.02), Fy(0.15), 1.8, Pal.SteelLight);
+        g.FillOutlined(Path.RoundRect(Fx(-0.04), Fy(0.4), 0.14 * Ppu, 0.32 * Ppu, 2), Pal.YellowBody(Fy(0.4), Fy(0.08)), Pal.Ink, 2);
+        g.Stroke(Path.Line(Fx(-0.03), Fy(0.25), Fx(0.09), Fy(0.25)), 1.5, Pal.YellowDeep);
+        Parts.Bolt(g, Fx(0.0), Fy(0.33), 1.8, Pal.SteelLight);
+        Parts.Bolt(g, Fx(0.0), Fy(0.16), 1.8, Pal.SteelLight);
         // The tine: shank up the carriage, blade forward, tapering to the tip.
-        var tine = Path.Polygon(Fx(0.03), Fy(0.36), Fx(0.08), Fy(0.36), Fx(0.1), Fy(0.075),
-            Fx(0.9), Fy(0.07), Fx(0.96), Fy(0.02), Fx(0.96), Fy(0.0), Fx(0.03), Fy(0.0));
-        g.FillOutlined(tine, Paint.Vertical(Fy(0.36), Fy(0), Rgba.Hex("#4A5059"), dark), Pal.Ink, 1.8);
-        g.Stroke(Path.Line(Fx(0.12), Fy(0.058), Fx(0.88), Fy(0.056)), 1, Rgba.White.WithAlpha(0.35));
+        var tine = new Path().MoveTo(Fx(0.04), Fy(0.38)).LineTo(Fx(0.1), Fy(0.38)).LineTo(Fx(0.1), Fy(0.14))
+            .QuadTo(Fx(0.1), Fy(0.08), Fx(0.16), Fy(0.08)).LineTo(Fx(0.88), Fy(0.075)).LineTo(Fx(0.96), Fy(0.025))
+            .LineTo(Fx(0.96), Fy(0.0)).LineTo(Fx(0.04), Fy(0.0)).Close();
+        g.FillOutlined(tine, Paint.Vertical(Fy(0.38), Fy(0), Rgba.Hex("#4A5059"), dark), Pal.Ink, 1.8);
+        g.Stroke(Path.Line(Fx(0.16), Fy(0.062), Fx(0.86), Fy(0.06)), 1, Rgba.White.WithAlpha(0.4));
     }
 
     /// <summary>A wooden pallet seen from its open side: top and bottom boards, the blocks between them set back
