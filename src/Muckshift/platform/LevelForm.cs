@@ -216,10 +216,14 @@ public static class LevelForm
             }
             var camera = _r.Point("camera");
             var basePatch = new JsonObject { ["MainCamera"] = new JsonObject { ["position"] = Arr(camera.X, camera.Y, 0) } };
-            if (_r.Get("tutorial") is { } tut)
+            if (_r.Get("tutorial") is { ValueKind: JsonValueKind.Array } boxes)
+            {
+                basePatch["Tuts"] = new JsonObject { ["children"] = TutorialChain(boxes) };
+            }
+            else if (_r.Get("tutorial") is { } tut)
             {
                 if (tut.ValueKind != JsonValueKind.String || !ContentLibrary.IsSafeName(tut.GetString()!))
-                    throw _r.Fault("tutorial", $"expected the name of a tutorial prefab, found {Shown(tut)}");
+                    throw _r.Fault("tutorial", $"expected a list of tutorial boxes or the name of a tutorial prefab, found {Shown(tut)}");
                 basePatch["Tuts"] = new JsonObject { ["children"] = new JsonArray(new JsonObject { ["prefab"] = tut.GetString() }) };
             }
             if (_r.Get("base") is { } more)
@@ -256,6 +260,47 @@ public static class LevelForm
             scene["objects"] = _objects;
             return scene;
         }
+
+        /// <summary>The words a tutorial box may wait for instead of a click, and the hint each shows.</summary>
+        private static readonly Dictionary<string, string> TutorialWaits = new(StringComparer.Ordinal)
+        {
+            [""] = "CLICK TO GO ON", ["SPAWNTRACTOR"] = "DO IT, OR CLICK HERE", ["FLIP"] = "DO IT, OR CLICK HERE",
+            ["CLICKSCROLL"] = "DO IT, OR CLICK HERE", ["UNCLICKSCROLL"] = "DO IT, OR CLICK HERE",
+            ["REACTIVATETRACTOR"] = "DO IT, OR CLICK HERE", ["DESTROYTRACTOR"] = "DO IT, OR CLICK HERE", ["DROP"] = "DO IT, OR CLICK HERE",
+        };
+
+        /// <summary>A tutorial chain: each box a title, a text and, if it waits for the player, what it waits for;
+        /// the boxes are numbered in order and drawn on the tutorial panel.</summary>
+        private JsonArray TutorialChain(JsonElement boxes)
+        {
+            var list = boxes.EnumerateArray().ToList();
+            if (list.Count is 0 or > 9) throw _r.Fault("tutorial", $"{list.Count} boxes; a chain has 1 to 9");
+            var chain = new JsonArray();
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i].ValueKind != JsonValueKind.Object) throw _r.Fault($"tutorial[{i}]", $"expected an object, found {Shown(list[i])}");
+                var r = new Reader(file, $"tutorial[{i}]", list[i]);
+                var title = r.Text("title");
+                var text = r.Text("text");
+                var wait = r.Choice("wait", "", TutorialWaits.Keys.ToArray());
+                r.NothingElse();
+                var trigger = wait == "" ? Comp("myTrigger_tutTextbox")
+                    : Comp("myTrigger_tutTextbox", ("SpecialInstructions", wait), ("checkUpdate", true));
+                var box = Obj($"TutTextbox{i + 1}", new(0, 140, 0),
+                    Comp("Sprite", ("Sheet", "ui"), ("Frame", "panel_small"), ("Size", Arr(460, 150))),
+                    Comp("BoxCollider", ("Size", Arr(460, 150))), trigger);
+                chain.Add(Kids(box,
+                    Obj("Title", new(0, 34, -1), Label(title, 22, "#f2b705")),
+                    Obj("Body", new(0, 8, -1), Label(text, 19, "#f4f1e8", 420)),
+                    Obj("Hint", new(0, -56, -1), Label(TutorialWaits[wait], 14, "#b8bcc4"))));
+            }
+            return chain;
+        }
+
+        private static JsonObject Label(string text, float size, string color, float? wrap = null)
+            => wrap is { } w
+                ? Comp("TextLabel", ("Text", text), ("Size", size), ("Color", color), ("AlignX", 0.5f), ("WrapWidth", w))
+                : Comp("TextLabel", ("Text", text), ("Size", size), ("Color", color), ("AlignX", 0.5f));
 
         private Reader Piece(JsonElement e, string where, out string kind, params string[] kinds)
         {
