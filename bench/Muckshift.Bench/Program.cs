@@ -39,7 +39,7 @@ public static class Program
         var steps = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : TimedSteps;
         Console.WriteLine($"Muckshift bench: {steps} timed steps of {Physics.StepLength * 1000:0} ms per case, after {WarmUpSteps} warm-up steps");
         Console.WriteLine();
-        Console.WriteLine($"{"case",-22} {"bodies",6} {"ours µs",8} {"plain µs",8} {"cost",6} {"goal",5} {"ours B",7} {"plain B",7}  {"physics",7} {"behave",7} {"frame",7} {"contact",7} {"other",7}");
+        Console.WriteLine($"{"case",-26} {"bodies",6} {"ours µs",8} {"plain µs",8} {"cost",6} {"goal",5} {"ours B",7} {"plain B",7}  {"physics",7} {"behave",7} {"frame",7} {"contact",7} {"other",7}");
 
         Run("demo", BuildScene("Demo"), steps);
         Run("stress", BuildStress, steps);
@@ -150,7 +150,7 @@ public static class Program
         var plainMicros = Median(plainChunks);
         var total = Math.Max(1, profile.TotalTicks);
         string Share(long ticks) => $"{100.0 * ticks / total,6:0.0}%";
-        Console.WriteLine($"{name,-22} {world.BodyList.Count,6} {oursMicros,8:0.0} {plainMicros,8:0.0} {oursMicros / plainMicros,6:0.00} {(oursMicros / plainMicros <= CostGoal ? "met" : "over"),5} " +
+        Console.WriteLine($"{name,-26} {world.BodyList.Count,6} {oursMicros,8:0.0} {plainMicros,8:0.0} {oursMicros / plainMicros,6:0.00} {(oursMicros / plainMicros <= CostGoal ? "met" : "over"),5} " +
                           $"{oursAllocated / (double)steps,7:0} {plainAllocated / (double)steps,7:0}  " +
                           $"{Share(profile.PhysicsTicks)} {Share(profile.BehaviourTicks)} {Share(profile.FrameTicks)} {Share(profile.DispatchTicks)} {Share(profile.OtherTicks)}");
         if (host.Log.ToString() is { Length: > 0 } log) Console.WriteLine($"  the engine said: {log.Trim().ReplaceLineEndings(" | ")}");
