@@ -143,10 +143,9 @@ public static class LevelForm
 
     private static string Shown(JsonElement v) => ContentLibrary.Shown(v);
 
-    /// <summary>Whether a file holds one of the worlds' levels ("scenes/WorldA1_Level05.json").</summary>
-    private static bool IsWorldLevel(string file)
+    /// <summary>Whether a scene is one of the worlds' levels ("WorldA1_Level05"), not a menu, a demo or a proving ground.</summary>
+    public static bool IsWorldLevel(string name)
     {
-        var name = Path.GetFileNameWithoutExtension(file);
         return name.Length == 15 && name.StartsWith("World", StringComparison.Ordinal) && char.IsAsciiLetterUpper(name[5]) && char.IsAsciiDigit(name[6])
                && name[7..13] == "_Level" && char.IsAsciiDigit(name[13]) && char.IsAsciiDigit(name[14]);
     }
@@ -216,10 +215,14 @@ public static class LevelForm
             }
             var camera = _r.Point("camera");
             var basePatch = new JsonObject { ["MainCamera"] = new JsonObject { ["position"] = Arr(camera.X, camera.Y, 0) } };
-            if (_r.Get("tutorial") is { } tut)
+            if (_r.Get("tutorial") is { ValueKind: JsonValueKind.Array } boxes)
+            {
+                basePatch["Tuts"] = new JsonObject { ["children"] = TutorialChain(boxes) };
+            }
+            else if (_r.Get("tutorial") is { } tut)
             {
                 if (tut.ValueKind != JsonValueKind.String || !ContentLibrary.IsSafeName(tut.GetString()!))
-                    throw _r.Fault("tutorial", $"expected the name of a tutorial prefab, found {Shown(tut)}");
+                    throw _r.Fault("tutorial", $"expected a list of tutorial boxes or the name of a tutorial prefab, found {Shown(tut)}");
                 basePatch["Tuts"] = new JsonObject { ["children"] = new JsonArray(new JsonObject { ["prefab"] = tut.GetString() }) };
             }
             if (_r.Get("base") is { } more)
@@ -234,7 +237,7 @@ public static class LevelForm
             if (ground.Count == 0) throw _r.Fault("ground", "a level needs ground");
             for (var i = 0; i < ground.Count; i++) GroundPiece(ground[i], $"ground[{i}]");
             // A level of the worlds is won at its pit with its waste; a proving ground or a demo may hold neither.
-            var designed = IsWorldLevel(file);
+            var designed = IsWorldLevel(Path.GetFileNameWithoutExtension(file));
             if (_r.Get("pit") is { ValueKind: JsonValueKind.Object } pit) Pit(new Reader(file, "pit", pit));
             else if (_r.Has("pit") || designed) throw _r.Fault("pit", _r.Has("pit") ? "expected an object" : "a level needs a pit");
             // The fixed world first, the moving bodies after it.
@@ -256,6 +259,47 @@ public static class LevelForm
             scene["objects"] = _objects;
             return scene;
         }
+
+        /// <summary>The words a tutorial box may wait for instead of a click, and the hint each shows.</summary>
+        private static readonly Dictionary<string, string> TutorialWaits = new(StringComparer.Ordinal)
+        {
+            [""] = "CLICK TO GO ON", ["SPAWNTRACTOR"] = "DO IT, OR CLICK HERE", ["FLIP"] = "DO IT, OR CLICK HERE",
+            ["CLICKSCROLL"] = "DO IT, OR CLICK HERE", ["UNCLICKSCROLL"] = "DO IT, OR CLICK HERE",
+            ["REACTIVATETRACTOR"] = "DO IT, OR CLICK HERE", ["DESTROYTRACTOR"] = "DO IT, OR CLICK HERE", ["DROP"] = "DO IT, OR CLICK HERE",
+        };
+
+        /// <summary>A tutorial chain: each box a title, a text and, if it waits for the player, what it waits for;
+        /// the boxes are numbered in order and drawn on the tutorial panel.</summary>
+        private JsonArray TutorialChain(JsonElement boxes)
+        {
+            var list = boxes.EnumerateArray().ToList();
+            if (list.Count is 0 or > 9) throw _r.Fault("tutorial", $"{list.Count} boxes; a chain has 1 to 9");
+            var chain = new JsonArray();
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i].ValueKind != JsonValueKind.Object) throw _r.Fault($"tutorial[{i}]", $"expected an object, found {Shown(list[i])}");
+                var r = new Reader(file, $"tutorial[{i}]", list[i]);
+                var title = r.Text("title");
+                var text = r.Text("text");
+                var wait = r.Choice("wait", "", TutorialWaits.Keys.ToArray());
+                r.NothingElse();
+                var trigger = wait == "" ? Comp("myTrigger_tutTextbox")
+                    : Comp("myTrigger_tutTextbox", ("SpecialInstructions", wait), ("checkUpdate", true));
+                var box = Obj($"TutTextbox{i + 1}", new(0, 140, 0),
+                    Comp("Sprite", ("Sheet", "ui"), ("Frame", "panel_small"), ("Size", Arr(460, 150))),
+                    Comp("BoxCollider", ("Size", Arr(460, 150))), trigger);
+                chain.Add(Kids(box,
+                    Obj("Title", new(0, 34, -1), Label(title, 22, "#f2b705")),
+                    Obj("Body", new(0, 8, -1), Label(text, 19, "#f4f1e8", 420)),
+                    Obj("Hint", new(0, -56, -1), Label(TutorialWaits[wait], 14, "#b8bcc4"))));
+            }
+            return chain;
+        }
+
+        private static JsonObject Label(string text, float size, string color, float? wrap = null)
+            => wrap is { } w
+                ? Comp("TextLabel", ("Text", text), ("Size", size), ("Color", color), ("AlignX", 0.5f), ("WrapWidth", w))
+                : Comp("TextLabel", ("Text", text), ("Size", size), ("Color", color), ("AlignX", 0.5f));
 
         private Reader Piece(JsonElement e, string where, out string kind, params string[] kinds)
         {

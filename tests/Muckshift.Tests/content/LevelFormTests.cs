@@ -147,7 +147,25 @@ public sealed class LevelFormTests : IDisposable
         { "\"par\": 40,", "\"par\": 40, \"objects\": [ { \"name\": \"Blob\", \"components\": [ { \"type\": \"Wobbler\" } ] } ],",
             new[] { "object 'Blob'", "unknown component type 'Wobbler'" } },
         { "\"camera\": [1, 2],", "\"camera\": [1, 2], \"wind\": 3,", new[] { "level", "unknown field 'wind'" } },
+        { "\"camera\": [1, 2],", "\"camera\": [1, 2], \"tutorial\": [ { \"title\": \"GO\", \"text\": \"Drive on.\", \"wait\": \"JUMP\" } ],",
+            new[] { "tutorial[0]", "field 'wait'", "\"JUMP\"", "\"FLIP\"" } },
+        { "\"camera\": [1, 2],", "\"camera\": [1, 2], \"tutorial\": [ { \"title\": \"GO\" } ],", new[] { "tutorial[0]", "field 'text': missing" } },
+        { "\"camera\": [1, 2],", "\"camera\": [1, 2], \"tutorial\": [],", new[] { "field 'tutorial'", "0 boxes" } },
+        { "\"camera\": [1, 2],", "\"camera\": [1, 2], \"tutorial\": 5,", new[] { "field 'tutorial'", "list of tutorial boxes" } },
     };
+
+    [Fact]
+    public void A_tutorial_chain_is_numbered_in_order_and_a_box_that_waits_says_so()
+    {
+        var host = Load(Plan.Replace("\"camera\": [1, 2],", "\"camera\": [1, 2], \"tutorial\": [ { \"title\": \"ONE\", \"text\": \"Drag the loader in.\", \"wait\": \"SPAWNTRACTOR\" }, { \"title\": \"TWO\", \"text\": \"Now drive.\" } ],"));
+        var boxes = host.Get("Tuts").GetComponentsInChildren<myTrigger_tutTextbox>(includeInactive: true);
+        Assert.Equal(new[] { "TutTextbox1", "TutTextbox2" }, boxes.Select(b => b.GameObject.Name));
+        Assert.Equal(("SPAWNTRACTOR", true), (boxes[0].SpecialInstructions, boxes[0].checkUpdate));
+        Assert.Equal(("", false), (boxes[1].SpecialInstructions, boxes[1].checkUpdate));
+        Assert.Equal("TWO", boxes[1].GameObject.Find("Title")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("CLICK TO GO ON", boxes[1].GameObject.Find("Hint")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("DO IT, OR CLICK HERE", boxes[0].GameObject.Find("Hint")!.GetComponent<TextLabel>()!.Text);
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]

@@ -4,31 +4,23 @@ using static Muckshift.Tests.Menus.MenuInput;
 
 namespace Muckshift.Tests.Menus;
 
-/// <summary>The tutorial boxes we ship: each chain loads under the level base and can be walked to its end.</summary>
-public sealed class TutorialContentTests : IClassFixture<TutorialContentTests.Levels>
+/// <summary>The tutorial boxes we ship: each level's chain loads under the level base and can be walked to its end.</summary>
+public sealed class TutorialContentTests
 {
-    /// <summary>Every chain the content holds: the prefabs "Tuts_" + the level they teach in.</summary>
-    public static readonly string[] Chains = new ContentLibrary(Engine.DefaultContentRoot()).PrefabNames()
-        .Where(p => p.StartsWith("Tuts_", StringComparison.Ordinal)).Select(p => p["Tuts_".Length..]).ToArray();
+    /// <summary>Every level whose plan gives a tutorial chain.</summary>
+    public static readonly string[] Chains = TutorialLevels();
     private static readonly string[] Words = { "", "ActivateLoader", "CLICKSCROLL", "UNCLICKSCROLL", "SPAWNTRACTOR", "REACTIVATETRACTOR", "DESTROYTRACTOR", "FLIP", "DROP" };
 
-    /// <summary>One stand-in level per chain, holding only the level base and that chain.</summary>
-    public sealed class Levels : IDisposable
+    private static string[] TutorialLevels()
     {
-        public FlowFixture Fixture { get; } = new();
-        public Levels()
+        var root = Engine.DefaultContentRoot();
+        return new ContentLibrary(root).SceneNames().Where(name =>
         {
-            foreach (var chain in Chains)
-                File.WriteAllText(Path.Combine(Fixture.Root, "scenes", SceneFor(chain) + ".json"),
-                    $$"""{ "objects": [ { "prefab": "LevelBase", "patch": { "Tuts": { "children": [ { "prefab": "Tuts_{{chain}}" } ] } } } ] }""");
-        }
-        public void Dispose() => Fixture.Dispose();
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "scenes", name + ".json")),
+                new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object && doc.RootElement.TryGetProperty("tutorial", out _);
+        }).ToArray();
     }
-
-    private static string SceneFor(string chain) => "WorldC2_Level1" + (Array.IndexOf(Chains, chain) + 1);
-
-    private readonly FlowFixture _fx;
-    public TutorialContentTests(Levels l) => _fx = l.Fixture;
 
     public static TheoryData<string> All => new(Chains);
 
@@ -36,7 +28,7 @@ public sealed class TutorialContentTests : IClassFixture<TutorialContentTests.Le
     [MemberData(nameof(All))]
     public void A_shipped_chain_is_numbered_without_gaps_and_says_something_in_every_box(string chain)
     {
-        var host = Open(SceneFor(chain), fixture: _fx);
+        var host = Open(chain);
         var tuts = host.Get("Tuts").GetComponent<myTutManager>()!;
         var boxes = tuts.GameObject.GetComponentsInChildren<myTrigger_tutTextbox>(includeInactive: true);
         Assert.InRange(boxes.Count, 1, 9);
@@ -59,7 +51,7 @@ public sealed class TutorialContentTests : IClassFixture<TutorialContentTests.Le
     [MemberData(nameof(All))]
     public void A_shipped_box_speaks_to_a_desktop_player_and_its_text_stays_clear_of_its_hint(string chain)
     {
-        var host = Open(SceneFor(chain), fixture: _fx);
+        var host = Open(chain);
         foreach (var box in host.Get("Tuts").GetComponentsInChildren<myTrigger_tutTextbox>(includeInactive: true))
         {
             var body = box.GameObject.Find("Body")!.GetComponent<TextLabel>()!;
@@ -82,7 +74,7 @@ public sealed class TutorialContentTests : IClassFixture<TutorialContentTests.Le
     [MemberData(nameof(All))]
     public void A_shipped_chain_can_be_tapped_through_to_its_end(string chain)
     {
-        var host = Open(SceneFor(chain), fixture: _fx);
+        var host = Open(chain);
         var tuts = host.Get("Tuts").GetComponent<myTutManager>()!;
         // A box whose action is already done when it comes up (scroll mode already off, say) moves on by itself.
         for (var taps = 0; tuts.tutArray.FirstOrDefault(b => Shown(b)) is { } box; taps++)
@@ -96,7 +88,7 @@ public sealed class TutorialContentTests : IClassFixture<TutorialContentTests.Le
     }
 }
 
-/// <summary>The tutorial levels themselves carry their chains, under the level base's "Tuts".</summary>
+/// <summary>A tutorial level shows its chain from the start, under the level base's "Tuts".</summary>
 public sealed class TutorialLevelTests
 {
     public static TheoryData<string> Levels => new(TutorialContentTests.Chains);
@@ -111,8 +103,7 @@ public sealed class TutorialLevelTests
         host.Step();
         var tuts = host.Get("Tuts").GetComponent<myTutManager>()!;
         Assert.True(tuts.numTuts > 0,
-            $"content/scenes/{level}.json: its level base entry has lost the tutorial boxes; it needs the patch " +
-            $"\"Tuts\": {{ \"children\": [ {{ \"prefab\": \"Tuts_{level}\" }} ] }} (a generator that rewrites the file must keep it)");
+            $"content/scenes/{level}.json: its plan gives a tutorial, but no box came out under the level base's Tuts");
         Assert.True(Shown(tuts.tutArray[0]));
         Assert.Equal(1, store.GetInt(SettingsKeys.ShowTuts));
     }
