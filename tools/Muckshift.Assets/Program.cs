@@ -32,6 +32,7 @@ public static class Program
         var jobs = new List<(string Name, Action Run)>
         {
             ("loader", () => SheetWriter.Write(LoaderArt.Sheet(), content)),
+            ("excavator", () => SheetWriter.Write(ExcavatorArt.Sheet(), content)),
             ("bulldozer", () => SheetWriter.Write(BulldozerArt.Sheet(), content)),
             ("concrete", () => SheetWriter.Write(ConcreteArt.Sheet(), content)),
             ("truck", () => SheetWriter.Write(HaulerArt.TruckSheet(), content)),
