@@ -202,7 +202,7 @@ public sealed class HaulerTests(HaulerTests.Yard yard) : IClassFixture<HaulerTes
     }
 
     [Fact]
-    public void A_hauler_whose_button_is_not_selected_ignores_the_stick_and_the_flip()
+    public void A_hauler_whose_button_is_not_selected_ignores_the_stick_and_leaves_the_flip_waiting()
     {
         var rig = Hauler(VehicleKinds.Truck);
         var truck = Current(rig, VehicleKinds.Truck)!;
@@ -215,6 +215,12 @@ public sealed class HaulerTests(HaulerTests.Yard yard) : IClassFixture<HaulerTes
         Assert.Equal(TruckSpeed, DumperMotor(rig, VehicleKinds.Truck));
         Assert.Same(truck, Current(rig, VehicleKinds.Truck));
         Assert.True(rig.Selection.myButtonFlip);
+
+        // Selected again, it takes the waiting request in its next step.
+        rig.Host.Get(Kind(VehicleKinds.Truck).ButtonObject).GetComponent<myButtonDragSpawn>()!.myReactivate();
+        rig.Host.Step();
+        Assert.NotSame(truck, Current(rig, VehicleKinds.Truck));
+        Assert.False(rig.Selection.myButtonFlip);
     }
 
     [Theory]
