@@ -127,14 +127,19 @@ public sealed class HaulerTests(HaulerTests.Yard yard) : IClassFixture<HaulerTes
 
     [Theory]
     [MemberData(nameof(KindsAndFacings))]
-    public void Lowered_all_the_way_the_body_refuses_to_go_further_and_the_motor_is_left_as_it_was(int n, bool facingLeft)
+    public void Lowered_all_the_way_the_body_keeps_its_lowering_motor_while_the_stick_is_held_up(int n, bool facingLeft)
     {
         var rig = Hauler(n, facingLeft);
         var hinge = Script(rig, n).myHingeJoint_dumper!;
+        var lowering = (facingLeft ? 1 : -1) * (n == VehicleKinds.Rig ? RigSpeed : TruckSpeed);
+        rig.Sticks(Vector2.Zero, new Vector2(0, -1));
+        rig.Seconds(0.4);
         rig.Sticks(Vector2.Zero, new Vector2(0, 1));
+        Assert.True(rig.StepUntil(() => hinge.LimitState == (facingLeft ? JointLimitState.UpperLimit : JointLimitState.LowerLimit), 3) >= 0,
+            $"the body never came back down: hinge at {hinge.JointAngle}");
         rig.Seconds(0.3);
-        Assert.Equal(facingLeft ? JointLimitState.UpperLimit : JointLimitState.LowerLimit, hinge.LimitState);
-        Assert.Equal(0, hinge.Motor.MotorSpeed);
+        Assert.Equal(lowering, hinge.Motor.MotorSpeed);
+        Assert.True(Script(rig, n).myAudioSourceArray[Kind(n).ToolSource].IsPlaying);
     }
 
     [Theory]
