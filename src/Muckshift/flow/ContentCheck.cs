@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Muckshift.Platform;
 
 namespace Muckshift;
@@ -8,16 +7,13 @@ namespace Muckshift;
 /// a few steps and drawn at both sprite resolutions; each template is built; each prefab no scene places is built on
 /// its own. Every complaint is one line naming the file (and the object and field where there is one).
 /// </summary>
-public static partial class ContentCheck
+public static class ContentCheck
 {
     /// <summary>Steps each scene runs: enough for every behaviour's creation, first activation and first physics step.</summary>
     private const int StepsPerScene = 5;
 
-    [GeneratedRegex("^World[A-Z][0-9]_Level[0-9][0-9]$")]
-    private static partial Regex DesignedLevel();
-
     /// <summary>Whether a scene name is one of the worlds' levels (not a menu, a demo or a proving ground).</summary>
-    public static bool IsDesignedLevel(string scene) => DesignedLevel().IsMatch(scene);
+    public static bool IsDesignedLevel(string scene) => LevelForm.IsWorldLevel(scene);
 
     /// <summary>The faults of the content under <paramref name="contentRoot"/>, one line each; empty when there is none.</summary>
     public static List<string> Run(string contentRoot)

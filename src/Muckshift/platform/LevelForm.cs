@@ -143,10 +143,9 @@ public static class LevelForm
 
     private static string Shown(JsonElement v) => ContentLibrary.Shown(v);
 
-    /// <summary>Whether a file holds one of the worlds' levels ("scenes/WorldA1_Level05.json").</summary>
-    private static bool IsWorldLevel(string file)
+    /// <summary>Whether a scene is one of the worlds' levels ("WorldA1_Level05"), not a menu, a demo or a proving ground.</summary>
+    public static bool IsWorldLevel(string name)
     {
-        var name = Path.GetFileNameWithoutExtension(file);
         return name.Length == 15 && name.StartsWith("World", StringComparison.Ordinal) && char.IsAsciiLetterUpper(name[5]) && char.IsAsciiDigit(name[6])
                && name[7..13] == "_Level" && char.IsAsciiDigit(name[13]) && char.IsAsciiDigit(name[14]);
     }
@@ -238,7 +237,7 @@ public static class LevelForm
             if (ground.Count == 0) throw _r.Fault("ground", "a level needs ground");
             for (var i = 0; i < ground.Count; i++) GroundPiece(ground[i], $"ground[{i}]");
             // A level of the worlds is won at its pit with its waste; a proving ground or a demo may hold neither.
-            var designed = IsWorldLevel(file);
+            var designed = IsWorldLevel(Path.GetFileNameWithoutExtension(file));
             if (_r.Get("pit") is { ValueKind: JsonValueKind.Object } pit) Pit(new Reader(file, "pit", pit));
             else if (_r.Has("pit") || designed) throw _r.Fault("pit", _r.Has("pit") ? "expected an object" : "a level needs a pit");
             // The fixed world first, the moving bodies after it.
@@ -459,7 +458,11 @@ public static class LevelForm
             var group = Obj(Next(prefab), new(at.X, at.Y, 0));
             if (r.Get("rotation") is { } turn) group["rotation"] = r.Num(turn, "rotation");
             if (r.Choice("facing", "right", "left", "right") == "left") group["scale"] = Arr(-1, 1);
-            group["children"] = new JsonArray(new JsonObject { ["prefab"] = prefab });
+            var entry = new JsonObject { ["prefab"] = prefab };
+            // What the prefab leaves to its placer (a platform's travel, a conveyor's turning), by path in the prefab.
+            if (r.Get("patch") is { } patch)
+                entry["patch"] = patch.ValueKind == JsonValueKind.Object ? JsonNode.Parse(patch.GetRawText()) : throw r.Fault("patch", $"expected an object of paths, found {Shown(patch)}");
+            group["children"] = new JsonArray(entry);
             _objects.Add(group);
             r.NothingElse();
         }

@@ -68,17 +68,8 @@ public sealed class LevelResultsTests
     [InlineData(754321, "12:34.3")]
     public void Times_read_as_minutes_seconds_and_tenths(int ms, string shown) => Assert.Equal(shown, LevelResults.Format(ms));
 
-    /// <summary>The levels of the worlds: a proving ground is no level a player is timed on, and has no par.</summary>
-    public static TheoryData<string, string> TimedLevels()
-    {
-        var rows = new TheoryData<string, string>();
-        foreach (var level in PlayableLevels.All().Where(l => !PlayableLevels.IsProvingGround(l)))
-            rows.Add(level, SceneNames.Classify(level).NextLevel);
-        return rows;
-    }
-
     [Theory]
-    [MemberData(nameof(TimedLevels))]
+    [MemberData(nameof(LevelReplayTests.Levels), MemberType = typeof(LevelReplayTests))]
     public void Every_level_has_a_par_its_winning_replay_reaches_and_the_panel_shows_the_three_stars(string level, string next)
     {
         _ = next;
