@@ -32,8 +32,10 @@ public static class Program
         var jobs = new List<(string Name, Action Run)>
         {
             ("loader", () => SheetWriter.Write(LoaderArt.Sheet(), content)),
+            ("excavator", () => SheetWriter.Write(ExcavatorArt.Sheet(), content)),
             ("bulldozer", () => SheetWriter.Write(BulldozerArt.Sheet(), content)),
             ("concrete", () => SheetWriter.Write(ConcreteArt.Sheet(), content)),
+            ("wrecker", () => { SheetWriter.Write(WreckerArt.Sheet(), content); Audio.Sounds.Write(content, Audio.WreckerSounds.All); }),
             ("truck", () => SheetWriter.Write(HaulerArt.TruckSheet(), content)),
             ("rig", () => SheetWriter.Write(HaulerArt.RigSheet(), content)),
             ("magnet", () => SheetWriter.Write(MagnetArt.Sheet(), content)),

@@ -12,7 +12,7 @@ public static class VehicleIcons
 
     public static readonly (string Name, Action<Canvas> Draw)[] All =
     [
-        ("veh1", Loader), ("veh2", HaulerArt.TruckIcon), ("veh3", Excavator), ("veh4", Dozer),
+        ("veh1", Loader), ("veh2", HaulerArt.TruckIcon), ("veh3", ExcavatorArt.Icon), ("veh4", Dozer),
         ("veh5", Wrecker), ("veh6", CraneMagnet), ("veh7", HaulerArt.RigIcon), ("veh8", ForkliftArt.Icon),
     ];
 
@@ -61,21 +61,6 @@ public static class VehicleIcons
         g.Translate(-x0, -y0);
         draw();
     });
-
-    public static void Excavator(Canvas g)
-    {
-        Shadow(g, 4, 92, 75);
-        Track(g, 6, 70, 56, 72);
-        g.Stroke(Path.Line(54, 44, 76, 12, 90, 40), 8 + 2 * Ow, Pal.Ink);
-        g.Stroke(Path.Line(54, 44, 76, 12, 90, 40), 8, Pal.Yellow);
-        var bucket = new Path().MoveTo(84, 38).LineTo(97, 40).CubicTo(99, 50, 94, 58, 84, 60).LineTo(80, 50).Close();
-        Part(g, bucket, 38, 60);
-        Part(g, Path.RoundRect(8, 36, 56, 20, 8, 3, 3, 4), 36, 56);
-        Part(g, Path.Polygon(36, 42, 36, 14, 54, 14, 60, 42), 14, 42);
-        Window(g, Path.Polygon(40, 18, 52, 18, 56, 32, 40, 32), 40, 18, 16, 14);
-        Parts.Hazard(g, Path.RoundRect(9, 38, 12, 17, 6, 2, 2, 3), 9, 38, 12, 17, 4);
-        g.Stroke(Path.RoundRect(9, 38, 12, 17, 6, 2, 2, 3), 2, Pal.Ink);
-    }
 
     public static void Dozer(Canvas g)
     {
