@@ -35,6 +35,7 @@ public static class Program
             ("excavator", () => SheetWriter.Write(ExcavatorArt.Sheet(), content)),
             ("bulldozer", () => SheetWriter.Write(BulldozerArt.Sheet(), content)),
             ("concrete", () => SheetWriter.Write(ConcreteArt.Sheet(), content)),
+            ("wrecker", () => { SheetWriter.Write(WreckerArt.Sheet(), content); Audio.Sounds.Write(content, Audio.WreckerSounds.All); }),
             ("truck", () => SheetWriter.Write(HaulerArt.TruckSheet(), content)),
             ("rig", () => SheetWriter.Write(HaulerArt.RigSheet(), content)),
             ("magnet", () => SheetWriter.Write(MagnetArt.Sheet(), content)),

@@ -458,7 +458,11 @@ public static class LevelForm
             var group = Obj(Next(prefab), new(at.X, at.Y, 0));
             if (r.Get("rotation") is { } turn) group["rotation"] = r.Num(turn, "rotation");
             if (r.Choice("facing", "right", "left", "right") == "left") group["scale"] = Arr(-1, 1);
-            group["children"] = new JsonArray(new JsonObject { ["prefab"] = prefab });
+            var entry = new JsonObject { ["prefab"] = prefab };
+            // What the prefab leaves to its placer (a platform's travel, a conveyor's turning), by path in the prefab.
+            if (r.Get("patch") is { } patch)
+                entry["patch"] = patch.ValueKind == JsonValueKind.Object ? JsonNode.Parse(patch.GetRawText()) : throw r.Fault("patch", $"expected an object of paths, found {Shown(patch)}");
+            group["children"] = new JsonArray(entry);
             _objects.Add(group);
             r.NothingElse();
         }

@@ -190,6 +190,8 @@ public sealed class LevelFormTests : IDisposable
         Assert.Equal("Waste", pallet.Children.Single().Name);
         Assert.Equal(-1, host.Get("Concrete_Block1").Transform.LocalScale.X);
         Assert.NotNull(host.Get("Concrete_Block1/myConcrete"));
+        var heavy = Load(Plan.Replace("{ \"crate\": [10, 1.5] },", "{ \"place\": \"BrickPallet\", \"at\": [8, 1.85], \"patch\": { \"Waste\": { \"tag\": \"heavy\" } } },"), "WorldA1_Level08");
+        Assert.Equal("heavy", heavy.Get("BrickPallet1/Waste").Tag);
         Assert.Contains("prefab 'Nowhere'", Refusal(Plan.Replace("{ \"crate\": [10, 1.5] },", "{ \"place\": \"Nowhere\", \"at\": [8, 2] },")));
     }
 

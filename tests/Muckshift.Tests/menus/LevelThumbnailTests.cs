@@ -42,8 +42,9 @@ public sealed class LevelThumbnailTests : IDisposable
         Assert.Equal(("thumbs", "WorldA1_Level02"), (thumb.Sheet, thumb.Frame));
         Assert.Equal(shown, thumb.Visible);
         // A level still to be designed keeps a plain button.
-        Assert.False(host.Get("Level15/Thumb").GetComponent<Sprite>()!.Visible);
-        Assert.Equal("", host.Get("Level15/Thumb").GetComponent<Sprite>()!.Sheet);
+        var undesigned = Enumerable.Range(1, 21).Select(n => $"Level{n:00}").First(b => !host.Engine.HasScene("WorldA1_" + b));
+        Assert.False(host.Get(undesigned + "/Thumb").GetComponent<Sprite>()!.Visible);
+        Assert.Equal("", host.Get(undesigned + "/Thumb").GetComponent<Sprite>()!.Sheet);
     }
 
     [XvfbFact]

@@ -171,6 +171,17 @@ public sealed class MagnetTests(MagnetYard yard) : IClassFixture<MagnetYard>
         Assert.False(hum.IsPlaying);
     }
 
+    [Fact]
+    public void A_magnet_left_standing_long_enough_to_fall_asleep_still_answers_the_stick()
+    {
+        var rig = yard.Start().DropMagnet(new Vector2(0, 2.5f));
+        rig.Seconds(5);
+        var before = rig.At;
+        rig.Sticks(new Vector2(1, 0), Vector2.Zero);
+        rig.Seconds(0.5);
+        Assert.True(rig.At.X - before.X > 0.3f, $"moved from {before} to {rig.At}");
+    }
+
     [Theory]
     // dropped at, pushed towards; the edge flag it meets
     [InlineData(-6f, 2.5f, -1f, 0f, "left")]
@@ -262,6 +273,22 @@ public sealed class MagnetTests(MagnetYard yard) : IClassFixture<MagnetYard>
         Assert.False(rig.Head.myHingeJoint!.Enabled);
         Assert.True(rig.Gc.tractorDropped);
         Assert.True(skip.Transform.Position.Y < 0.5f, $"the skip did not fall: at {skip.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_magnet_holding_its_load_while_another_machine_is_driven_hangs_nearly_still()
+    {
+        var rig = yard.Start().DropMagnet(new Vector2(3, 3));
+        rig.Sticks(new Vector2(0, -1), Vector2.Zero);
+        Assert.True(rig.StepUntil(() => rig.Head.myHingeJoint!.Enabled, 6) >= 0);
+        rig.Sticks(new Vector2(0, 1), Vector2.Zero);
+        rig.Seconds(2);
+        rig.Sticks(Vector2.Zero, Vector2.Zero);
+        rig.DropLoader(new Vector2(-2, 0.3f));
+        var held = rig.At;
+        rig.Seconds(3);
+        Assert.True(Vector2.Distance(held, rig.At) < 0.3f, $"sank from {held} to {rig.At}");
+        Assert.True(rig.Head.myHingeJoint!.Enabled);
     }
 
     [Theory]

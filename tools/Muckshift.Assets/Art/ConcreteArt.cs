@@ -14,7 +14,7 @@ public static class ConcreteArt
 
     // Trough outline in its 1.3 × 0.6 unit frame: base 0.2 high, kerbs 0.18 wide.
     public const double TroughW = 1.3, TroughH = 0.6, TroughBase = 0.2, TroughKerb = 0.18;
-    public const double BlockW = 0.7, BlockH = 1.6;
+    public const double BlockW = 0.6, BlockH = 1.2;
 
     public static SheetDef Sheet()
     {

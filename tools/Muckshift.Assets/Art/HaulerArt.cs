@@ -149,8 +149,9 @@ public static class HaulerArt
         Rail(g, 330, 546, 91, 112);
         g.FillOutlined(Path.RoundRect(420, 108, 40, 14, 4), Pal.SteelBody(108, 122), Pal.Ink, 2);  // fuel tank
         Cab(g, 438, 549, 6, 92);
-        Fender(g, 387, 125, 38);
         Fender(g, 509, 125, 38);
+        // The drive axle sits under the coupling: a mudflap behind it instead of a fender.
+        g.FillOutlined(Path.RoundRect(340, 104, 9, 24, 2), Pal.InkSoft, Pal.Ink, 1.8);
         // Fifth wheel the trailer's kingpin sits on.
         g.FillOutlined(Path.RoundRect(366, 82, 48, 10, 3), Pal.InkSoft, Pal.Ink, 2);
         Parts.Pin(g, 395, 84, 4);

@@ -6,10 +6,13 @@ namespace Muckshift.Assets.Audio;
 public static class Sounds
 {
     public static void WriteAll(string contentDir)
+        => Write(contentDir, new List<(string Name, Func<Track> Make)>(Effects.All) { ("music", Music.Level), ("music_menu", Music.Menu) });
+
+    /// <summary>Writes the given sounds only, so one machine's group can regenerate its own.</summary>
+    public static void Write(string contentDir, IEnumerable<(string Name, Func<Track> Make)> jobs)
     {
         var dir = Path.Combine(contentDir, "sounds");
         Directory.CreateDirectory(dir);
-        var jobs = new List<(string Name, Func<Track> Make)>(Effects.All) { ("music", Music.Level), ("music_menu", Music.Menu) };
         Parallel.ForEach(jobs, j =>
         {
             var t = j.Make();
