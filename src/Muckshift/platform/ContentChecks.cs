@@ -34,8 +34,17 @@ public static class ContentChecks
         UIRect u => Size(u.Size, "Size", allowZero: true),
         Camera cam => Positive(cam.OrthoSize, "OrthoSize"),
         SoundSource snd => snd.Clip != "" && !SoundExists(engine, snd.Clip) ? $"field 'Clip': no sound file '{snd.Clip}'" : null,
+        SpriteAnimator a => ClipFault(engine, a, "AutoPlay", a.AutoPlay) ?? ClipFault(engine, a, "Frames", a.Frames),
         _ => null,
     };
+
+    /// <summary>An animator's clip must be one of the sheet its object's sprite draws from.</summary>
+    private static string? ClipFault(Engine engine, SpriteAnimator a, string field, string clip)
+    {
+        if (clip == "") return null;
+        var sheet = a.GameObject.GetComponent<Sprite>()?.Sheet ?? "";
+        return engine.Sprites.Clip(sheet, clip) is null ? $"field '{field}': sprite sheet '{sheet}' has no clip '{clip}'" : null;
+    }
 
     private static string? ColliderFault(Collider c)
     {

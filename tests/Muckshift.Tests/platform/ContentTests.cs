@@ -293,6 +293,53 @@ public sealed class ContentMessageTests
         Assert.Contains("scenes/Bad.json: object 'Shelf/Box': component 'Sprite': sprite sheet 'props' has no frame 'barrel'", host.Log.ToString());
     }
 
+    [Theory]
+    [InlineData("AutoPlay")]
+    [InlineData("Frames")]
+    public void An_animator_naming_a_clip_its_sheet_lacks_is_refused_naming_file_object_and_field(string field)
+    {
+        using var dir = new TempContent();
+        dir.Write("sprites/props.json", """{"image":"props.png","frames":{"crate":{"rect":[0,0,8,8]}},"clips":{"spin":{"frames":["crate"]}}}""");
+        dir.Write("scenes/Good.json", $$"""{"objects":[{"name":"Box","components":[{"type":"Sprite","Sheet":"props","Frame":"crate"},{"type":"SpriteAnimator","{{field}}":"spin"}]}]}""");
+        dir.Write("scenes/Bad.json", $$"""{"objects":[{"name":"Box","components":[{"type":"Sprite","Sheet":"props","Frame":"crate"},{"type":"SpriteAnimator","{{field}}":"crack"}]}]}""");
+        var host = new HeadlessHost(contentRoot: dir.Root);
+
+        host.Load("Good");
+        Assert.False(host.Engine.LoadSceneNow("Bad"));
+
+        Assert.Contains($"scenes/Bad.json: object 'Box': component 'SpriteAnimator': field '{field}': sprite sheet 'props' has no clip 'crack'", host.Log.ToString());
+    }
+
+    /// <summary>An animator shows frames of a clip by index as often as it is told to: from the clip it last played,
+    /// or before any has played from the clip its content names.</summary>
+    [Theory]
+    [InlineData(true, new[] { 1, 2 }, "b,c")]
+    [InlineData(false, new[] { 1, 2 }, "b,c")]
+    [InlineData(false, new[] { 2, 0, 1 }, "c,a,b")]
+    [InlineData(true, new[] { 5, -1 }, "c,a")]
+    public void An_animator_frame_can_be_set_again_and_again(bool playFirst, int[] frames, string shown)
+    {
+        using var dir = new TempContent();
+        dir.Write("sprites/props.json", """{"image":"props.png","frames":{"a":{"rect":[0,0,8,8]},"b":{"rect":[8,0,8,8]},"c":{"rect":[16,0,8,8]}},"clips":{"abc":{"frames":["a","b","c"],"fps":0}}}""");
+        dir.Write("scenes/Good.json", """{"objects":[{"name":"Box","components":[{"type":"Sprite","Sheet":"props","Frame":"a"},{"type":"SpriteAnimator","Frames":"abc"}]}]}""");
+        var host = new HeadlessHost(contentRoot: dir.Root);
+        host.Load("Good");
+        var box = host.Get("Box");
+        var animator = box.GetComponent<SpriteAnimator>()!;
+        if (playFirst) animator.Play("abc");
+
+        var seen = new List<string>();
+        foreach (var f in frames)
+        {
+            animator.SetFrame(f);
+            host.Step();
+            seen.Add(box.GetComponent<Sprite>()!.Frame);
+        }
+
+        Assert.Equal(shown, string.Join(",", seen));
+        Assert.False(animator.IsPlaying);
+    }
+
     [Fact]
     public void A_frame_changed_to_one_the_sheet_lacks_while_playing_is_reported_once_with_its_object()
     {
