@@ -98,7 +98,7 @@ public sealed class WreckerTests(BulldozerTests.Ground shared) : IClassFixture<B
     }
 
     /// <summary>Paid out onto open ground the ball rings the plain impact; onto the resting block it breaks it (it
-    /// moves, shows its broken frame) with the breaking sound; striking the block again, now moving, is silent.</summary>
+    /// moves, shows its broken frame, is shoved up and to the left) with the breaking sound; striking the block again, now moving, is silent.</summary>
     [Fact]
     public void The_ball_rings_on_the_ground_and_breaks_resting_concrete_with_the_breaking_sound()
     {
@@ -112,6 +112,8 @@ public sealed class WreckerTests(BulldozerTests.Ground shared) : IClassFixture<B
         var body = block.GetComponent<RigidBody>()!;
         w.Rig.Sticks(Vector2.Zero, new Vector2(0, -1));
         Assert.True(w.Rig.StepUntil(() => !body.IsStatic, 4) >= 0, $"the ball never broke the block: ball {w.Ball.Transform.Position}");
+        // Shoved up and towards negative x for the coming step, whichever way the ball came.
+        Assert.Equal(myCollision_WreckingBall.BreakPush, body.PendingForce);
         w.Rig.Sticks(Vector2.Zero, Vector2.Zero);
         Assert.Equal("block_broken", block.GetComponent<Sprite>()!.Frame);
         Assert.True(w.BallSound(myCollision_WreckingBall.Breaking).IsPlaying);
