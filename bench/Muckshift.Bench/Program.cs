@@ -48,6 +48,9 @@ public static class Program
         bool Wanted(string name) => only is null || name.Contains(only, StringComparison.OrdinalIgnoreCase);
         if (Wanted("demo")) Run("demo", BuildScene("Demo"), steps);
         if (Wanted("stress")) Run("stress", BuildStress, steps);
+        // The same flat yard with one machine out and with five: what each machine adds to a step.
+        if (Wanted("fleet 1")) RunAwake("fleet 1", BuildFleet(1), steps);
+        if (Wanted("fleet 5")) RunAwake("fleet 5", BuildFleet(5), steps);
         foreach (var path in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "replays"), "*.replay").Order(StringComparer.Ordinal))
         {
             var replay = Replay.Load(path);
@@ -73,6 +76,27 @@ public static class Program
         build(host);
         Measure(name, host, () => host.Step(), steps);
     }
+
+    private static void RunAwake(string name, Action<HeadlessHost> build, int steps)
+    {
+        var host = new HeadlessHost();
+        build(host);
+        Measure(name, host, () => host.Step(), steps, keepAwake: true);
+    }
+
+    /// <summary>The first level's ground with the first <paramref name="count"/> of loader, truck, excavator,
+    /// forklift and rig handed out side by side on it, settled.</summary>
+    private static Action<HeadlessHost> BuildFleet(int count) => host =>
+    {
+        BuildScene("WorldA1_Level01")(host);
+        host.Step(5);
+        var pool = SpawnPool.Of(host.Scene) ?? throw new InvalidOperationException("no pool in the yard");
+        string[] fleet = ["myTractor_Loader", "myTractor_Truck_right", "myTractor_Excavator", "myTractor_Forklift_right", "myTractor_Rig_right"];
+        for (var i = 0; i < count; i++)
+            if (pool.Spawn(fleet[i], new System.Numerics.Vector3(6 + 7 * i, 1, -1)) is null)
+                throw new InvalidOperationException($"the pool did not hand out {fleet[i]}: {host.Log}");
+        host.Step(100);
+    };
 
     /// <summary>A level played by its replay up to the point of measuring, then stepped on (the replay still feeding it).</summary>
     private static void RunLevel(Replay replay, bool awake, int steps)
