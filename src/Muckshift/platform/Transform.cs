@@ -11,6 +11,10 @@ public sealed class Transform
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
+    // The world matrix is worked out when asked and kept until this transform or one above it changes. A transform
+    // whose matrix is out of date has every transform below it out of date too, so marking stops there.
+    private Affine _world;
+    private bool _worldKnown;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -20,25 +24,45 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Moved(); }
+        set { _localPosition = value; Changed(); Moved(); }
     }
 
     /// <summary>Rotation about z relative to the parent, degrees counter-clockwise.</summary>
     public float LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; Moved(); }
+        set { _localRotation = value; Changed(); Moved(); }
     }
 
     public Vector2 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Moved(); }
+        set { _localScale = value; Changed(); Moved(); }
     }
 
     public Affine LocalMatrix => Affine.Trs(new Vector2(_localPosition.X, _localPosition.Y), _localRotation, _localScale);
 
-    public Affine WorldMatrix => Parent is { } p ? p.WorldMatrix * LocalMatrix : LocalMatrix;
+    public Affine WorldMatrix
+    {
+        get
+        {
+            if (!_worldKnown)
+            {
+                _world = Parent is { } p ? p.WorldMatrix * LocalMatrix : LocalMatrix;
+                _worldKnown = true;
+            }
+            return _world;
+        }
+    }
+
+    /// <summary>This transform's world matrix, and those of everything below it, are out of date.</summary>
+    internal void Changed()
+    {
+        if (!_worldKnown) return;
+        _worldKnown = false;
+        var children = GameObject.Children;
+        for (var i = 0; i < children.Count; i++) children[i].Transform.Changed();
+    }
 
     public Vector3 Position
     {
@@ -96,6 +120,7 @@ public sealed class Transform
             _localPosition = new Vector3(l.X, l.Y, world.Z - p.WorldZ);
         }
         else _localPosition = world;
+        Changed();
     }
 
     internal void SetWorldPose(Vector2 world, float rotationDeg)
@@ -114,11 +139,12 @@ public sealed class Transform
             _localRotation = pm.Mirrored ? Angles.Wrap(pr - deg) : Angles.Wrap(deg - pr);
         }
         else _localRotation = deg;
+        Changed();
     }
 
-    internal void SetLocalSilently(Vector3 p) => _localPosition = p;
-    internal void SetLocalRotationSilently(float deg) => _localRotation = deg;
-    internal void SetLocalScaleSilently(Vector2 s) => _localScale = s;
+    internal void SetLocalSilently(Vector3 p) { _localPosition = p; Changed(); }
+    internal void SetLocalRotationSilently(float deg) { _localRotation = deg; Changed(); }
+    internal void SetLocalScaleSilently(Vector2 s) { _localScale = s; Changed(); }
 
     private void Moved() => GameObject.OnTransformChanged();
 

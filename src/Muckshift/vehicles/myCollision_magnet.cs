@@ -58,23 +58,23 @@ public sealed class myCollision_magnet : Behaviour
 
     protected internal override void ContactStart(Contact contact)
     {
-        var other = contact.OtherObject;
         // The head's body carries the magnet's other colliders too; their touches are theirs to handle.
         if (contact.Collider.GameObject != GameObject && contact.Collider.GameObject.GetComponent<myCollision_myTractor_Magnet>() is not null) return;
+        // The tag that counts is on the touching body's object, whichever of its colliders touched.
+        var otherBody = contact.OtherObject.GetComponentInParent<RigidBody>();
+        var other = otherBody?.GameObject ?? contact.OtherObject;
         if (other.Tag != MagnetizedTag) return;
         var p = contact.Points.Length > 0 ? contact.Points[0] : new Vector2(other.Transform.Position.X, other.Transform.Position.Y);
         myContactWorldLoc = p;
         myContactWorldLocV3 = new Vector3(p, 0);
-        var otherBody = other.GetComponentInParent<RigidBody>();
-        var otherFrame = otherBody?.GameObject ?? other;
-        myContactOtherLocalLoc = otherFrame.Transform.InverseTransformPoint(p);
+        myContactOtherLocalLoc = other.Transform.InverseTransformPoint(p);
         myContactOtherLocalLocV3 = new Vector3(myContactOtherLocalLoc, 0);
         myContactThisLocalLoc = Transform.InverseTransformPoint(p);
         myContactThisLocalLocV3 = new Vector3(myContactThisLocalLoc, 0);
 
         if (myHingeJoint is { Enabled: false } hinge && MathF.Abs(myContactThisLocalLoc.X) < GrabHalfWidth && otherBody is not null)
         {
-            hinge.ConnectedBody = otherFrame;
+            hinge.ConnectedBody = other;
             hinge.ConnectedAnchor = myContactOtherLocalLoc;
             hinge.Anchor = myContactThisLocalLoc;
             // The anchors and the angle the limits count from belong to this load now.

@@ -127,14 +127,19 @@ public sealed class HaulerTests(HaulerTests.Yard yard) : IClassFixture<HaulerTes
 
     [Theory]
     [MemberData(nameof(KindsAndFacings))]
-    public void Lowered_all_the_way_the_body_refuses_to_go_further_and_the_motor_is_left_as_it_was(int n, bool facingLeft)
+    public void Lowered_all_the_way_the_body_keeps_its_lowering_motor_while_the_stick_is_held_up(int n, bool facingLeft)
     {
         var rig = Hauler(n, facingLeft);
         var hinge = Script(rig, n).myHingeJoint_dumper!;
+        var lowering = (facingLeft ? 1 : -1) * (n == VehicleKinds.Rig ? RigSpeed : TruckSpeed);
+        rig.Sticks(Vector2.Zero, new Vector2(0, -1));
+        rig.Seconds(0.4);
         rig.Sticks(Vector2.Zero, new Vector2(0, 1));
+        Assert.True(rig.StepUntil(() => hinge.LimitState == (facingLeft ? JointLimitState.UpperLimit : JointLimitState.LowerLimit), 3) >= 0,
+            $"the body never came back down: hinge at {hinge.JointAngle}");
         rig.Seconds(0.3);
-        Assert.Equal(facingLeft ? JointLimitState.UpperLimit : JointLimitState.LowerLimit, hinge.LimitState);
-        Assert.Equal(0, hinge.Motor.MotorSpeed);
+        Assert.Equal(lowering, hinge.Motor.MotorSpeed);
+        Assert.True(Script(rig, n).myAudioSourceArray[Kind(n).ToolSource].IsPlaying);
     }
 
     [Theory]
@@ -202,7 +207,7 @@ public sealed class HaulerTests(HaulerTests.Yard yard) : IClassFixture<HaulerTes
     }
 
     [Fact]
-    public void A_hauler_whose_button_is_not_selected_ignores_the_stick_and_the_flip()
+    public void A_hauler_whose_button_is_not_selected_ignores_the_stick_and_leaves_the_flip_waiting()
     {
         var rig = Hauler(VehicleKinds.Truck);
         var truck = Current(rig, VehicleKinds.Truck)!;
@@ -215,6 +220,12 @@ public sealed class HaulerTests(HaulerTests.Yard yard) : IClassFixture<HaulerTes
         Assert.Equal(TruckSpeed, DumperMotor(rig, VehicleKinds.Truck));
         Assert.Same(truck, Current(rig, VehicleKinds.Truck));
         Assert.True(rig.Selection.myButtonFlip);
+
+        // Selected again, it takes the waiting request in its next step.
+        rig.Host.Get(Kind(VehicleKinds.Truck).ButtonObject).GetComponent<myButtonDragSpawn>()!.myReactivate();
+        rig.Host.Step();
+        Assert.NotSame(truck, Current(rig, VehicleKinds.Truck));
+        Assert.False(rig.Selection.myButtonFlip);
     }
 
     [Theory]

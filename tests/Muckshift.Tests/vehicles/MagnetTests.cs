@@ -17,6 +17,7 @@ public sealed class MagnetYard : IDisposable
               { "name": "Ground", "position": [0, -1, 1], "components": [ { "type": "BoxCollider", "Size": [400, 2], "Friction": 0.8 } ] },
               { "prefab": "CraneYard" },
               { "prefab": "MagnetSkip", "patch": { "Waste": { "position": [3, 0.34, -1.4] } } },
+              { "prefab": "BrickPallet", "patch": { "Waste": { "name": "Pallet", "position": [5.5, 0.34, -1.4] } } },
               { "name": "Plain", "position": [-3, 0.3, -1.4], "components": [ { "type": "RigidBody", "Mass": 0.5 }, { "type": "BoxCollider", "Size": [1, 0.6] } ] }
             ] }
             """);
@@ -253,11 +254,13 @@ public sealed class MagnetTests(MagnetYard yard) : IClassFixture<MagnetYard>
         Assert.True(rig.Script.bumpUp);
     }
 
-    [Fact]
-    public void Lowered_onto_the_skip_the_magnet_holds_it_carries_it_up_and_lets_it_fall_when_the_right_stick_goes_down()
+    [Theory]
+    [InlineData("Waste", 3f)]     // the skip
+    [InlineData("Pallet", 5.5f)]  // the pallet of bricks
+    public void Lowered_onto_a_load_the_magnet_holds_it_carries_it_up_and_lets_it_fall_when_the_right_stick_goes_down(string load, float x)
     {
-        var rig = yard.Start().DropMagnet(new Vector2(3, 3));
-        var skip = rig.Host.Get("Waste");
+        var rig = yard.Start().DropMagnet(new Vector2(x, 3));
+        var skip = rig.Host.Get(load);
         rig.Sticks(new Vector2(0, -1), Vector2.Zero);
         Assert.True(rig.StepUntil(() => rig.Head.myHingeJoint!.Enabled, 6) >= 0, $"the magnet never held the skip: at {rig.At}");
         rig.Sticks(new Vector2(0, 1), Vector2.Zero);
