@@ -10,6 +10,8 @@ public sealed class GameObject
     // Whether the object is active in the hierarchy, as worked out at the scene's hierarchy version it was read at.
     private bool _activeInHierarchy;
     private int _activeReadAt = -1;
+    private bool _physicalBelow;
+    private int _physicalReadAt = -1;
 
     internal GameObject(Scene scene, string name, bool active)
     {
@@ -52,6 +54,22 @@ public sealed class GameObject
                 _activeReadAt = version;
             }
             return _activeInHierarchy;
+        }
+    }
+
+    /// <summary>Whether a body, collider or joint sits on this object or anywhere below it, shown or hidden.</summary>
+    internal bool PhysicalBelow
+    {
+        get
+        {
+            var version = Scene.HierarchyVersion;
+            if (_physicalReadAt == version) return _physicalBelow;
+            var found = false;
+            for (var i = 0; i < _components.Count && !found; i++) found = _components[i] is RigidBody or Collider or Joint;
+            for (var i = 0; i < _children.Count && !found; i++) found = _children[i].PhysicalBelow;
+            _physicalBelow = found;
+            _physicalReadAt = version;
+            return found;
         }
     }
 
@@ -170,6 +188,7 @@ public sealed class GameObject
     {
         c.GameObject = this;
         _components.Add(c);
+        Scene.HierarchyChanged();
     }
 
     /// <summary>Finds a descendant by a path of names separated by '/' ("Arm/Shovel").</summary>

@@ -59,8 +59,8 @@ public sealed class Scene
     public T? Registered<T>() where T : Component
         => _registered.TryGetValue(typeof(T), out var c) && !c.GameObject.Destroyed ? (T)c : null;
 
-    /// <summary>Moves on whenever an object is shown, hidden, destroyed or given another parent, so that objects
-    /// can keep what they worked out about their place in the hierarchy until it does.</summary>
+    /// <summary>Moves on whenever an object is shown, hidden, destroyed, given another parent or a component, so
+    /// that objects can keep what they worked out about their place in the hierarchy until it does.</summary>
     internal int HierarchyVersion { get; private set; }
     internal void HierarchyChanged() => HierarchyVersion++;
 

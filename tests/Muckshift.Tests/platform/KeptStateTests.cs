@@ -159,4 +159,41 @@ public sealed class KeptStateTests
         host.Step();
         Assert.Equal(new[] { "A.frame", "A.step" }, Recorder.Calls);
     }
+
+    public static TheoryData<string> SameSets => new() { "position", "local position", "rotation", "local rotation" };
+
+    /// <summary>Setting a pose to the value it holds is skipped only where nothing physical hangs below; with a body
+    /// below, the set still wakes it, as it always has. The body is added after the rig's pose was first set, so a
+    /// look-up kept from before the body came would be caught out.</summary>
+    [Theory]
+    [MemberData(nameof(SameSets))]
+    public void Setting_a_rig_to_the_pose_it_has_still_wakes_a_sleeping_body_below_it(string what)
+    {
+        var host = new HeadlessHost();
+        var scene = host.Scene;
+        var rig = scene.CreateObject("Rig");
+        rig.Transform.Position = new Vector3(0, 0.5f, 0);
+        rig.Transform.Position = new Vector3(0, 0.5f, 0); // nothing below yet: a set that changes nothing
+        var floor = scene.CreateObject("Floor", active: false);
+        floor.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector2(20, 1);
+        floor.SetActive(true);
+        var box = scene.CreateObject("Box", rig, active: false);
+        box.AddComponent<RigidBody>();
+        box.AddComponent<BoxCollider>().Size = Vector2.One;
+        box.SetActive(true);
+        var body = box.GetComponent<RigidBody>()!;
+        host.RunSeconds(5);
+        Assert.False(body.Body!.Awake); // settled on the floor and asleep
+
+        var t = rig.Transform;
+        switch (what)
+        {
+            case "position": t.Position = t.Position; break;
+            case "local position": t.LocalPosition = t.LocalPosition; break;
+            case "rotation": t.Rotation = t.Rotation; break;
+            case "local rotation": t.LocalRotation = t.LocalRotation; break;
+        }
+        Assert.True(body.Body!.Awake);
+    }
 }
