@@ -33,21 +33,29 @@ public static class Program
     private const int SettleSteps = 600;
     /// <summary>What a level's step may cost, as a multiple of the bare Aether world stepping the same bodies.</summary>
     private const double CostGoal = 1.15;
+    /// <summary>Behaviour callbacks named under each case, costliest first.</summary>
+    private const int TopBehaviours = 4;
 
     public static int Main(string[] args)
     {
         var steps = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : TimedSteps;
+        // A second argument keeps only the cases whose name holds it ("resting", "A1 L02").
+        var only = args.Length > 1 ? args[1] : null;
         Console.WriteLine($"Muckshift bench: {steps} timed steps of {Physics.StepLength * 1000:0} ms per case, after {WarmUpSteps} warm-up steps");
         Console.WriteLine();
         Console.WriteLine($"{"case",-26} {"bodies",6} {"ours µs",8} {"plain µs",8} {"cost",6} {"goal",5} {"ours B",7} {"plain B",7}  {"physics",7} {"behave",7} {"frame",7} {"contact",7} {"other",7}");
 
-        Run("demo", BuildScene("Demo"), steps);
-        Run("stress", BuildStress, steps);
+        bool Wanted(string name) => only is null || name.Contains(only, StringComparison.OrdinalIgnoreCase);
+        if (Wanted("demo")) Run("demo", BuildScene("Demo"), steps);
+        if (Wanted("stress")) Run("stress", BuildStress, steps);
+        // The same flat yard with one machine out and with five: what each machine adds to a step.
+        if (Wanted("fleet 1")) RunAwake("fleet 1", BuildFleet(1), steps);
+        if (Wanted("fleet 5")) RunAwake("fleet 5", BuildFleet(5), steps);
         foreach (var path in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "replays"), "*.replay").Order(StringComparer.Ordinal))
         {
             var replay = Replay.Load(path);
-            RunLevel(replay, awake: true, steps);
-            RunLevel(replay, awake: false, steps);
+            foreach (var awake in new[] { true, false })
+                if (Wanted(CaseName(replay, awake))) RunLevel(replay, awake, steps);
         }
         Console.WriteLine();
         Console.WriteLine("µs: wall time per step (median of chunks). cost: ours ÷ plain, the goal beside it. B: bytes allocated per step (plain is");
@@ -68,6 +76,27 @@ public static class Program
         build(host);
         Measure(name, host, () => host.Step(), steps);
     }
+
+    private static void RunAwake(string name, Action<HeadlessHost> build, int steps)
+    {
+        var host = new HeadlessHost();
+        build(host);
+        Measure(name, host, () => host.Step(), steps, keepAwake: true);
+    }
+
+    /// <summary>The first level's ground with the first <paramref name="count"/> of loader, truck, excavator,
+    /// forklift and rig handed out side by side on it, settled.</summary>
+    private static Action<HeadlessHost> BuildFleet(int count) => host =>
+    {
+        BuildScene("WorldA1_Level01")(host);
+        host.Step(5);
+        var pool = SpawnPool.Of(host.Scene) ?? throw new InvalidOperationException("no pool in the yard");
+        string[] fleet = ["myTractor_Loader", "myTractor_Truck_right", "myTractor_Excavator", "myTractor_Forklift_right", "myTractor_Rig_right"];
+        for (var i = 0; i < count; i++)
+            if (pool.Spawn(fleet[i], new System.Numerics.Vector3(6 + 7 * i, 1, -1)) is null)
+                throw new InvalidOperationException($"the pool did not hand out {fleet[i]}: {host.Log}");
+        host.Step(100);
+    };
 
     /// <summary>A level played by its replay up to the point of measuring, then stepped on (the replay still feeding it).</summary>
     private static void RunLevel(Replay replay, bool awake, int steps)
@@ -96,9 +125,11 @@ public static class Program
             while (!session.Done) Step();
             for (var i = 0; i < SettleSteps; i++) Step();
         }
-        var name = $"{replay.Scene.Replace("World", "").Replace("_Level", " L")} {(awake ? "awake" : "resting")}";
-        Measure(name, host, Step, steps, keepAwake: awake);
+        Measure(CaseName(replay, awake), host, Step, steps, keepAwake: awake);
     }
+
+    private static string CaseName(Replay replay, bool awake)
+        => $"{replay.Scene.Replace("World", "").Replace("_Level", " L")} {(awake ? "awake" : "resting")}";
 
     private static void Measure(string name, HeadlessHost host, Action step, int steps, bool keepAwake = false)
     {
@@ -130,14 +161,12 @@ public static class Program
             if (keepAwake && !mirror.Follow(world)) mirror = Copy(world);
             KeepAwake(mirror.World);
             var plain = mirror.World;
-            host.Engine.Profile = profile;
             var before = GC.GetAllocatedBytesForCurrentThread();
             oursWatch.Restart();
             for (var i = 0; i < count; i++) step(); // whole frames of one step each, as the headless host runs them
             oursWatch.Stop();
             oursChunks.Add(oursWatch.Elapsed.TotalMicroseconds / count);
             oursAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            host.Engine.Profile = null;
 
             before = GC.GetAllocatedBytesForCurrentThread();
             plainWatch.Restart();
@@ -145,6 +174,13 @@ public static class Program
             plainWatch.Stop();
             plainChunks.Add(plainWatch.Elapsed.TotalMicroseconds / count);
             plainAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // The split by phase comes from a chunk of its own: reading the clock around every phase costs time
+            // of its own, which the timed chunk above must not carry.
+            KeepAwake(world);
+            host.Engine.Profile = profile;
+            for (var i = 0; i < count; i++) step();
+            host.Engine.Profile = null;
         }
         var oursMicros = Median(oursChunks);
         var plainMicros = Median(plainChunks);
@@ -153,6 +189,10 @@ public static class Program
         Console.WriteLine($"{name,-26} {world.BodyList.Count,6} {oursMicros,8:0.0} {plainMicros,8:0.0} {oursMicros / plainMicros,6:0.00} {(oursMicros / plainMicros <= CostGoal ? "met" : "over"),5} " +
                           $"{oursAllocated / (double)steps,7:0} {plainAllocated / (double)steps,7:0}  " +
                           $"{Share(profile.PhysicsTicks)} {Share(profile.BehaviourTicks)} {Share(profile.FrameTicks)} {Share(profile.DispatchTicks)} {Share(profile.OtherTicks)}");
+        // The behaviours that cost the most, each as µs per step (the clock read around each adds a little).
+        var costliest = profile.ByBehaviour.OrderByDescending(kv => kv.Value).Take(TopBehaviours)
+            .Select(kv => $"{kv.Key.type.Name}.{(kv.Key.callback == Callbacks.Frame ? "frame" : "step")} {kv.Value * 1e6 / Stopwatch.Frequency / steps:0.00}");
+        Console.WriteLine($"  {"",-24} costliest behaviours, µs a step: {string.Join(", ", costliest)}");
         if (host.Log.ToString() is { Length: > 0 } log) Console.WriteLine($"  the engine said: {log.Trim().ReplaceLineEndings(" | ")}");
     }
 

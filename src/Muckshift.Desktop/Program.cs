@@ -130,6 +130,7 @@ public static class Program
         // The player's fullscreen choice from last time, unless this run asks for a window size of its own.
         if (!options.Fullscreen && options.ScreenWidth is null && replay is null && settings.GetInt(SettingsKeys.Fullscreen) == 1)
             ToggleBorderlessWindowed();
+        _fullscreenChoice = PlayerSettings.Fullscreen(settings);
 
         RaylibAudio? audio = null;
         var audioDeviceOpen = false;
@@ -257,14 +258,22 @@ public static class Program
         return list;
     }
 
+    private static bool? _fullscreenChoice;
+
     /// <summary>F11 or Alt+Enter switch borderless fullscreen and keep the choice; F2 saves a picture of the window.</summary>
     private static void WindowKeys(Engine engine, RaylibRenderer renderer, DrawList list, Notice notice)
     {
         if (IsKeyPressed(KeyboardKey.F11) || IsKeyPressed(KeyboardKey.Enter) && RaylibInput.AltHeld())
         {
-            ToggleBorderlessWindowed();
-            engine.Settings.SetInt(SettingsKeys.Fullscreen, IsWindowState(ConfigFlags.BorderlessWindowMode) ? 1 : 0);
+            engine.Settings.SetInt(SettingsKeys.Fullscreen, IsWindowState(ConfigFlags.BorderlessWindowMode) ? 0 : 1);
             engine.Settings.Save();
+        }
+        // The choice may also come from the settings panel: the window follows the stored choice when it changes.
+        var wanted = PlayerSettings.Fullscreen(engine.Settings);
+        if (wanted != _fullscreenChoice)
+        {
+            _fullscreenChoice = wanted;
+            if (wanted != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
         }
         if (IsKeyPressed(KeyboardKey.F2))
         {

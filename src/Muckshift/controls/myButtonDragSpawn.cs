@@ -99,7 +99,7 @@ public sealed class myButtonDragSpawn : Behaviour
         // A vehicle whose template is not in the pool cannot be handed out, so it is not offered.
         if (myPoolManagerScript is null || !myPoolManagerScript.myHasTemplate(myTractorName))
         {
-            Engine.Log.WriteLine($"muckshift: {GameObject.Name} offers '{myTractorName}', which the pool cannot hand out; the button stays empty");
+            Engine.Log.WriteLine($"muckshift: scene {Scene.Name}: object '{GameObject.Path}' offers '{myTractorName}', which the pool cannot hand out; the button stays empty");
             return;
         }
         myTractorIcon?.SetActive(true);

@@ -148,7 +148,13 @@ public sealed class myDeselector : Behaviour, IScrollModeSource
 
     /// <summary>The kind of the first selected button among those that flip (the crane magnet does not); null when none.</summary>
     private VehicleKind? SelectedFlippable()
-        => VehicleKinds.All.FirstOrDefault(k => k.Flippable && Shown(Selected(k.Number)));
+    {
+        // By index, not a query or a foreach over the list: the bulldozer asks every step, and either allocates.
+        var all = VehicleKinds.All;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].Flippable && Shown(Selected(all[i].Number))) return all[i];
+        return null;
+    }
 
     // The selection lives in the background's own flag, so hiding the whole strip (pause, scroll mode) keeps it.
     private static bool Shown(GameObject? o) => o is { ActiveSelf: true, Destroyed: false };

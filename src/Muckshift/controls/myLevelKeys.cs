@@ -36,7 +36,7 @@ public sealed class myLevelKeys : Behaviour
     protected internal override void Frame()
     {
         var gc = myGameFunctionsScript;
-        if (gc is null) return;
+        if (gc is null || mySettingsPanel.IsOpen(Scene)) return;
         var input = Engine.Input;
 
         if (input.Pressed(GameKey.Restart))

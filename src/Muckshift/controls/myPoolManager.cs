@@ -26,7 +26,7 @@ public sealed class myPoolManager : Behaviour
     {
         if (!myHasTemplate(templateName))
         {
-            Engine.Log.WriteLine($"muckshift: the pool has no vehicle template '{templateName}'");
+            Engine.Log.WriteLine($"muckshift: scene {Scene.Name}: object '{GameObject.Path}': the pool has no vehicle template '{templateName}'");
             return null;
         }
         return Pool!.Spawn(templateName, mySpawnLoc)?.Transform;

@@ -111,9 +111,7 @@ public static class ContentCheck
 
     private static void Complaints(HeadlessHost host, string file, List<string> faults)
     {
-        // Buttons of vehicles whose templates are still to be made stay empty; that is known and said elsewhere.
         foreach (var line in host.Log.ToString()!.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            if (!line.Contains("which the pool cannot hand out"))
-                faults.Add($"{file}: {(line.StartsWith("muckshift: ", StringComparison.Ordinal) ? line["muckshift: ".Length..] : line)}");
+            faults.Add($"{file}: {(line.StartsWith("muckshift: ", StringComparison.Ordinal) ? line["muckshift: ".Length..] : line)}");
     }
 }

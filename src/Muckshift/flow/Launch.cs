@@ -31,6 +31,7 @@ public static class Launch
                 engine.Settings.Save();
             }
         }
+        PlayerSettings.Apply(engine);
         if (!engine.LoadSceneNow(name)) return false;
         if (state is not null)
         {

@@ -28,7 +28,7 @@ public sealed class myMenuFocus : Behaviour
     protected internal override void Created() => _level = Scene.FindAny("GameController")?.GetComponent<myLevelKeys>();
 
     /// <summary>Whether a behaviour makes its object a menu button.</summary>
-    private static bool IsButton(Behaviour b) => b is myMenuMain or myButtonController or myLinkController or myButtonCustom;
+    private static bool IsButton(Behaviour b) => b is myMenuMain or myButtonController or myLinkController or myButtonCustom or mySettingsButton;
 
     /// <summary>The buttons a click could press now, with where they are on screen.</summary>
     public List<(GameObject button, Vector2 at)> Buttons()

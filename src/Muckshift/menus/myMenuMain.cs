@@ -51,7 +51,7 @@ public sealed class myMenuMain : Behaviour
 
     protected internal override void Frame()
     {
-        if ((Engine.Input.BackPressed || Engine.Input.MenuPressed) && myGameFunctionsScript is { isWorldsScreen: true })
+        if ((Engine.Input.BackPressed || Engine.Input.MenuPressed) && myGameFunctionsScript is { isWorldsScreen: true } && !mySettingsPanel.IsOpen(Scene))
         {
             // Where the screen has a quit question the back key asks it (and a second press takes it back);
             // without one it quits at once.

@@ -16,6 +16,18 @@ public sealed class SoundSource : Component
 
     public bool IsPlaying => _voice is { IsPlaying: true };
 
+    /// <summary>Music is a looping clip from sounds/music…; everything else is an effect. Each has its own volume.</summary>
+    public bool IsMusic => Loop && Clip.StartsWith("sounds/music", StringComparison.Ordinal);
+
+    /// <summary>What the voice plays at: the source's volume times the player's volume for its kind.</summary>
+    private float Heard => Math.Clamp(Volume, 0, 1) * (IsMusic ? Engine.MusicVolume : Engine.EffectsVolume);
+
+    /// <summary>Plays on at the player's volume once it has changed.</summary>
+    public void RefreshVolume()
+    {
+        if (_voice is not null) _voice.Volume = Heard;
+    }
+
     public void Play()
     {
         Stop();
@@ -25,7 +37,7 @@ public sealed class SoundSource : Component
             if (Clip != "") _clip = Engine.Audio.LoadClip(Clip);
         }
         if (_clip is null) return;
-        _voice = _clip.Play(Loop, Math.Clamp(Volume, 0, 1));
+        _voice = _clip.Play(Loop, Heard);
     }
 
     public void Stop()
@@ -37,7 +49,7 @@ public sealed class SoundSource : Component
     public void SetVolume(float volume)
     {
         Volume = volume;
-        if (_voice is not null) _voice.Volume = Math.Clamp(volume, 0, 1);
+        RefreshVolume();
     }
 
     internal override void EngineActivate()

@@ -56,6 +56,9 @@ public sealed class Engine
     public string SceneName => Scene.Name;
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
+    /// <summary>The player's music and effects volumes, 0…1, applied to every sound source of their kind.</summary>
+    public float MusicVolume { get; set; } = 1f;
+    public float EffectsVolume { get; set; } = 1f;
     /// <summary>"1x" or "2x": which sprite sheets are drawn.</summary>
     public string SpritePlatform { get; set; } = "1x";
     public bool QuitRequested { get; private set; }

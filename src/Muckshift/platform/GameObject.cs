@@ -6,6 +6,12 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private readonly List<GameObject> _children = new();
     private bool _activeSelf;
+    private bool _destroyed;
+    // Whether the object is active in the hierarchy, as worked out at the scene's hierarchy version it was read at.
+    private bool _activeInHierarchy;
+    private int _activeReadAt = -1;
+    private bool _physicalBelow;
+    private int _physicalReadAt = -1;
 
     internal GameObject(Scene scene, string name, bool active)
     {
@@ -26,12 +32,46 @@ public sealed class GameObject
     public GameObject? Parent { get; private set; }
     public IReadOnlyList<GameObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
-    public bool Destroyed { get; internal set; }
+    public bool Destroyed
+    {
+        get => _destroyed;
+        internal set { if (_destroyed != value) { _destroyed = value; Scene.HierarchyChanged(); } }
+    }
     /// <summary>Path from the scene root, for messages.</summary>
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeSelf && (Parent?.ActiveInHierarchy ?? true) && !Destroyed;
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            // Asked many times a step and changed seldom: worked out again only after something was shown, hidden,
+            // destroyed or moved to another parent.
+            var version = Scene.HierarchyVersion;
+            if (_activeReadAt != version)
+            {
+                _activeInHierarchy = _activeSelf && (Parent?.ActiveInHierarchy ?? true) && !_destroyed;
+                _activeReadAt = version;
+            }
+            return _activeInHierarchy;
+        }
+    }
+
+    /// <summary>Whether a body, collider or joint sits on this object or anywhere below it, shown or hidden.</summary>
+    internal bool PhysicalBelow
+    {
+        get
+        {
+            var version = Scene.HierarchyVersion;
+            if (_physicalReadAt == version) return _physicalBelow;
+            var found = false;
+            for (var i = 0; i < _components.Count && !found; i++) found = _components[i] is RigidBody or Collider or Joint;
+            for (var i = 0; i < _children.Count && !found; i++) found = _children[i].PhysicalBelow;
+            _physicalBelow = found;
+            _physicalReadAt = version;
+            return found;
+        }
+    }
 
     /// <summary>Shows or hides the object. Showing an object for the first time creates its behaviours.</summary>
     public void SetActive(bool active)
@@ -39,6 +79,7 @@ public sealed class GameObject
         if (_activeSelf == active) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        Scene.HierarchyChanged();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive) Scene.OnActiveChanged(this, isActive);
     }
@@ -51,6 +92,8 @@ public sealed class GameObject
         if (Parent is null) Scene.RemoveRoot(this); else Parent._children.Remove(this);
         Parent = parent;
         if (parent is null) Scene.AddRoot(this); else parent._children.Add(this);
+        Scene.HierarchyChanged();
+        Transform.Changed();
         if (keepWorldPosition) Transform.SetWorldPose(new System.Numerics.Vector2(world.X, world.Y), rot);
         Scene.Physics.HierarchyChanged();
         OnTransformChanged();
@@ -60,12 +103,16 @@ public sealed class GameObject
     {
         if (Parent is null) Scene.RemoveRoot(this); else Parent._children.Remove(this);
         Parent = null;
+        Scene.HierarchyChanged();
+        Transform.Changed();
     }
 
     internal void AttachInitialParent(GameObject? parent)
     {
         Parent = parent;
         if (parent is null) Scene.AddRoot(this); else parent._children.Add(this);
+        Scene.HierarchyChanged();
+        Transform.Changed();
     }
 
     public T? GetComponent<T>() where T : class
@@ -141,6 +188,7 @@ public sealed class GameObject
     {
         c.GameObject = this;
         _components.Add(c);
+        Scene.HierarchyChanged();
     }
 
     /// <summary>Finds a descendant by a path of names separated by '/' ("Arm/Shovel").</summary>

@@ -33,7 +33,7 @@ public sealed class SpawnPool : Component
     {
         if (Templates.Length > 0 && !Templates.Contains(template) || !Engine.Content.HasTemplate(template))
         {
-            Engine.Log.WriteLine($"muckshift: the pool has no template '{template}'");
+            Engine.Log.WriteLine($"muckshift: scene {Scene.Name}: object '{GameObject.Path}': the pool has no template '{template}'");
             return null;
         }
         GameObject o;
@@ -48,7 +48,7 @@ public sealed class SpawnPool : Component
             catch (ContentException e)
             {
                 // A broken template must not take the level down with it; the content check names it too.
-                Engine.Log.WriteLine($"muckshift: the pool cannot hand out '{template}': {e.Message}");
+                Engine.Log.WriteLine($"muckshift: scene {Scene.Name}: object '{GameObject.Path}': the pool cannot hand out '{template}': {e.Message}");
                 return null;
             }
         }

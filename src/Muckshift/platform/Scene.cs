@@ -6,6 +6,10 @@ public sealed class Scene
     private readonly List<GameObject> _roots = new();
     private readonly List<Behaviour> _live = new();
     private readonly List<Behaviour> _startQueue = new();
+    // The live behaviours that take frame and physics-step callbacks, kept in the order of _live as they come and
+    // go, so a frame does not sort them out of every live behaviour again.
+    private readonly List<Behaviour> _frameTakers = new();
+    private readonly List<Behaviour> _stepTakers = new();
     // The callbacks run over a copy, since a callback may show or hide objects; the copy is kept between frames.
     private readonly List<Behaviour> _callbackSnapshot = new();
     private readonly List<Camera> _cameras = new();
@@ -54,6 +58,11 @@ public sealed class Scene
     /// <summary>The component registered for <typeparamref name="T"/>, unless its object has been destroyed.</summary>
     public T? Registered<T>() where T : Component
         => _registered.TryGetValue(typeof(T), out var c) && !c.GameObject.Destroyed ? (T)c : null;
+
+    /// <summary>Moves on whenever an object is shown, hidden, destroyed, given another parent or a component, so
+    /// that objects can keep what they worked out about their place in the hierarchy until it does.</summary>
+    internal int HierarchyVersion { get; private set; }
+    internal void HierarchyChanged() => HierarchyVersion++;
 
     /// <summary>Live behaviours that take contact-stay reports; with none, the physics skips the stay pass.</summary>
     internal int StayListeners { get; private set; }
@@ -188,6 +197,8 @@ public sealed class Scene
         {
             if (c is not Behaviour b || !b.GameObject.ActiveInHierarchy || _live.Contains(b)) continue;
             _live.Add(b);
+            if (b.Has(Callbacks.Frame)) _frameTakers.Add(b);
+            if (b.Has(Callbacks.PhysicsStep)) _stepTakers.Add(b);
             if (b.Has(Callbacks.ContactStay)) StayListeners++;
             b.EngineActivate();
             if (!b.CreatedCalled)
@@ -210,6 +221,8 @@ public sealed class Scene
         foreach (var c in comps)
             if (c is Behaviour b && _live.Remove(b))
             {
+                if (b.Has(Callbacks.Frame)) _frameTakers.Remove(b);
+                if (b.Has(Callbacks.PhysicsStep)) _stepTakers.Remove(b);
                 if (b.Has(Callbacks.ContactStay)) StayListeners--;
                 b.EngineDeactivate();
             }
@@ -235,32 +248,47 @@ public sealed class Scene
 
     internal void RunFrameCallbacks()
     {
-        var snapshot = Snapshot(Callbacks.Frame);
+        var snapshot = Snapshot(_frameTakers);
+        var profile = Engine.Profile;
         for (var i = 0; i < snapshot.Count; i++)
         {
             var b = snapshot[i];
-            if (b.Enabled && b.StartedCalled && b.GameObject.ActiveInHierarchy) b.Frame();
+            if (!b.Enabled || !b.StartedCalled || !b.GameObject.ActiveInHierarchy) continue;
+            if (profile is null) b.Frame();
+            else
+            {
+                var start = System.Diagnostics.Stopwatch.GetTimestamp();
+                b.Frame();
+                profile.Add(b, Callbacks.Frame, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+            }
         }
         snapshot.Clear();
     }
 
     internal void RunPhysicsCallbacks()
     {
-        var snapshot = Snapshot(Callbacks.PhysicsStep);
+        var snapshot = Snapshot(_stepTakers);
+        var profile = Engine.Profile;
         for (var i = 0; i < snapshot.Count; i++)
         {
             var b = snapshot[i];
-            if (b.Enabled && b.StartedCalled && b.GameObject.ActiveInHierarchy) b.PhysicsStep();
+            if (!b.Enabled || !b.StartedCalled || !b.GameObject.ActiveInHierarchy) continue;
+            if (profile is null) b.PhysicsStep();
+            else
+            {
+                var start = System.Diagnostics.Stopwatch.GetTimestamp();
+                b.PhysicsStep();
+                profile.Add(b, Callbacks.PhysicsStep, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+            }
         }
         snapshot.Clear();
     }
 
-    /// <summary>The live behaviours that take <paramref name="callback"/>, in a list kept between calls.</summary>
-    private List<Behaviour> Snapshot(Callbacks callback)
+    /// <summary>A copy of <paramref name="takers"/>, in a list kept between calls.</summary>
+    private List<Behaviour> Snapshot(List<Behaviour> takers)
     {
         _callbackSnapshot.Clear();
-        for (var i = 0; i < _live.Count; i++)
-            if (_live[i].Has(callback)) _callbackSnapshot.Add(_live[i]);
+        _callbackSnapshot.AddRange(takers);
         return _callbackSnapshot;
     }
 
@@ -284,6 +312,8 @@ public sealed class Scene
         foreach (var r in _roots.ToArray())
             foreach (var d in r.SelfAndDescendants()) d.Destroyed = true;
         _live.Clear();
+        _frameTakers.Clear();
+        _stepTakers.Clear();
         StayListeners = 0;
         _startQueue.Clear();
     }

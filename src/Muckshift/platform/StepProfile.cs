@@ -19,7 +19,20 @@ public sealed class StepProfile
     /// <summary>Whole frames, so that what no phase covers shows as the rest.</summary>
     public long TotalTicks;
 
-    public void Clear() => PhysicsTicks = BehaviourTicks = FrameTicks = DispatchTicks = TotalTicks = 0;
+    /// <summary>Time spent in each behaviour class's frame and physics-step callbacks.</summary>
+    public Dictionary<(Type type, Callbacks callback), long> ByBehaviour { get; } = new();
+
+    public void Clear()
+    {
+        PhysicsTicks = BehaviourTicks = FrameTicks = DispatchTicks = TotalTicks = 0;
+        ByBehaviour.Clear();
+    }
+
+    internal void Add(Behaviour b, Callbacks callback, long ticks)
+    {
+        var key = (b.GetType(), callback);
+        ByBehaviour[key] = ByBehaviour.GetValueOrDefault(key) + ticks;
+    }
 
     public long OtherTicks => TotalTicks - PhysicsTicks - BehaviourTicks - FrameTicks - DispatchTicks;
 }

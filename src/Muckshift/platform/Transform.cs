@@ -11,6 +11,10 @@ public sealed class Transform
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
+    // The world matrix is worked out when asked and kept until this transform or one above it changes. A transform
+    // whose matrix is out of date has every transform below it out of date too, so marking stops there.
+    private Affine _world;
+    private bool _worldKnown;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -20,25 +24,57 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Moved(); }
+        set
+        {
+            if (Unchanged(value, _localPosition)) return;
+            _localPosition = value;
+            Changed();
+            Moved();
+        }
     }
 
     /// <summary>Rotation about z relative to the parent, degrees counter-clockwise.</summary>
     public float LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; Moved(); }
+        set
+        {
+            if (Unchanged(value, _localRotation)) return;
+            _localRotation = value;
+            Changed();
+            Moved();
+        }
     }
 
     public Vector2 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Moved(); }
+        set { _localScale = value; Changed(); Moved(); }
     }
 
     public Affine LocalMatrix => Affine.Trs(new Vector2(_localPosition.X, _localPosition.Y), _localRotation, _localScale);
 
-    public Affine WorldMatrix => Parent is { } p ? p.WorldMatrix * LocalMatrix : LocalMatrix;
+    public Affine WorldMatrix
+    {
+        get
+        {
+            if (!_worldKnown)
+            {
+                _world = Parent is { } p ? p.WorldMatrix * LocalMatrix : LocalMatrix;
+                _worldKnown = true;
+            }
+            return _world;
+        }
+    }
+
+    /// <summary>This transform's world matrix, and those of everything below it, are out of date.</summary>
+    internal void Changed()
+    {
+        if (!_worldKnown) return;
+        _worldKnown = false;
+        var children = GameObject.Children;
+        for (var i = 0; i < children.Count; i++) children[i].Transform.Changed();
+    }
 
     public Vector3 Position
     {
@@ -49,7 +85,10 @@ public sealed class Transform
         }
         set
         {
-            SetWorldPositionSilently(value);
+            var local = LocalFor(value);
+            if (Unchanged(local, _localPosition)) return;
+            _localPosition = local;
+            Changed();
             Moved();
         }
     }
@@ -62,7 +101,10 @@ public sealed class Transform
         get => Angles.Wrap(WorldMatrix.RotationDeg);
         set
         {
-            SetWorldRotationSilently(value);
+            var local = LocalRotationFor(value);
+            if (Unchanged(local, _localRotation)) return;
+            _localRotation = local;
+            Changed();
             Moved();
         }
     }
@@ -90,13 +132,29 @@ public sealed class Transform
 
     internal void SetWorldPositionSilently(Vector3 world)
     {
-        if (Parent is { } p)
-        {
-            var l = p.WorldMatrix.Inverse().Apply(new Vector2(world.X, world.Y));
-            _localPosition = new Vector3(l.X, l.Y, world.Z - p.WorldZ);
-        }
-        else _localPosition = world;
+        _localPosition = LocalFor(world);
+        Changed();
     }
+
+    /// <summary>The local position that puts this object at <paramref name="world"/> under its parent.</summary>
+    private Vector3 LocalFor(Vector3 world)
+    {
+        if (Parent is not { } p) return world;
+        var l = p.WorldMatrix.Inverse().Apply(new Vector2(world.X, world.Y));
+        return new Vector3(l.X, l.Y, world.Z - p.WorldZ);
+    }
+
+    /// <summary>
+    /// A value set to what it already holds, bit for bit, on an object with no body, collider or joint on it or
+    /// below it, would change nothing at all; HUD controls and cameras are placed every frame, mostly where they are.
+    /// (With a body below, setting a pose wakes the body, so it is done.)
+    /// </summary>
+    private bool Unchanged(Vector3 now, Vector3 was)
+        => Same(now.X, was.X) && Same(now.Y, was.Y) && Same(now.Z, was.Z) && !GameObject.PhysicalBelow;
+
+    private bool Unchanged(float now, float was) => Same(now, was) && !GameObject.PhysicalBelow;
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     internal void SetWorldPose(Vector2 world, float rotationDeg)
     {
@@ -106,19 +164,22 @@ public sealed class Transform
 
     internal void SetWorldRotationSilently(float deg)
     {
-        if (Parent is { } p)
-        {
-            var pm = p.WorldMatrix;
-            var pr = pm.RotationDeg;
-            // Under a mirroring parent a child's local turn shows up reversed in the world.
-            _localRotation = pm.Mirrored ? Angles.Wrap(pr - deg) : Angles.Wrap(deg - pr);
-        }
-        else _localRotation = deg;
+        _localRotation = LocalRotationFor(deg);
+        Changed();
     }
 
-    internal void SetLocalSilently(Vector3 p) => _localPosition = p;
-    internal void SetLocalRotationSilently(float deg) => _localRotation = deg;
-    internal void SetLocalScaleSilently(Vector2 s) => _localScale = s;
+    private float LocalRotationFor(float deg)
+    {
+        if (Parent is not { } p) return deg;
+        var pm = p.WorldMatrix;
+        var pr = pm.RotationDeg;
+        // Under a mirroring parent a child's local turn shows up reversed in the world.
+        return pm.Mirrored ? Angles.Wrap(pr - deg) : Angles.Wrap(deg - pr);
+    }
+
+    internal void SetLocalSilently(Vector3 p) { _localPosition = p; Changed(); }
+    internal void SetLocalRotationSilently(float deg) { _localRotation = deg; Changed(); }
+    internal void SetLocalScaleSilently(Vector2 s) { _localScale = s; Changed(); }
 
     private void Moved() => GameObject.OnTransformChanged();
 

@@ -19,6 +19,9 @@ public sealed class myPistonLink : Behaviour
     public float Width = 0.2f;
 
     private Sprite? _sprite;
+    // The two points and the frame above the ram when it was last placed: while none of them moves, it stays put.
+    private Vector2 _placedFrom = new(float.NaN), _placedTo;
+    private Affine _placedUnder;
 
     protected internal override void Created()
     {
@@ -33,6 +36,8 @@ public sealed class myPistonLink : Behaviour
         if (From is null || To is null) return;
         var a = From.Transform.TransformPoint(FromPoint);
         var b = To.Transform.TransformPoint(ToPoint);
+        var under = Transform.Parent?.WorldMatrix ?? Affine.Identity;
+        if (a == _placedFrom && b == _placedTo && under == _placedUnder) return;
         var d = b - a;
         var length = d.Length();
         if (length < 1e-4f) return;
@@ -44,5 +49,6 @@ public sealed class myPistonLink : Behaviour
             ? -MathF.Atan2(dir.Y, dir.X) * Angles.Rad2Deg
             : MathF.Atan2(dir.Y, dir.X) * Angles.Rad2Deg;
         if (_sprite is not null) _sprite.Size = new Vector2(length / MathF.Abs(Transform.WorldMatrix.Scale.X), Width);
+        (_placedFrom, _placedTo, _placedUnder) = (a, b, under);
     }
 }

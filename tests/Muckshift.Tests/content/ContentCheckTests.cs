@@ -38,6 +38,8 @@ public sealed class ContentCheckTests : IDisposable
         { LevelWith(""",{"name":"Blob","position":["NaN",0]}"""), new[] { Level, "object 'Blob'", "field 'position'", "expected a number", "NaN" } },
         { LevelWith(""",{"name":"Blob","position":[1e999,0]}"""), new[] { Level, "object 'Blob'", "field 'position'", "expected a number" } },
         { LevelWith("", pit: false), new[] { Level, "no pit" } },
+        // What only running the level shows is a fault as well.
+        { LevelWith(""",{"name":"Blob","components":[{"type":"myHudButton","myCall":"Dance"}]}"""), new[] { Level, "Blob", "unknown myCall \"Dance\"" } },
     };
 
     [Theory]

@@ -27,11 +27,17 @@ public sealed class LevelScripts
     {
         Assert.True(Scripts.TryGetValue(level, out var script), $"{level} has no level script: mark one with [LevelScript(\"{level}\")]");
         var p = new ScriptedPlayer(level);
-        script!(p);
-        p.Until(() => p.Outcome is not null, 600);
-        // A script being written can be watched where it goes wrong: --replay the file this writes.
-        if (p.Outcome != "complete" && Environment.GetEnvironmentVariable("MUCKSHIFT_FAILED_REPLAYS") is { Length: > 0 } failed)
-            File.WriteAllText(Path.Combine(failed, level + ".replay"), p.Finish());
+        try
+        {
+            script!(p);
+            p.Until(() => p.Outcome is not null, 600);
+        }
+        finally
+        {
+            // A script being written can be watched where it goes wrong: --replay the file this writes.
+            if (p.Outcome != "complete" && Environment.GetEnvironmentVariable("MUCKSHIFT_FAILED_REPLAYS") is { Length: > 0 } failed)
+                File.WriteAllText(Path.Combine(failed, level + ".replay"), p.Finish());
+        }
         Assert.True(p.Outcome == "complete", $"{level}: {p.Outcome ?? "unfinished"} at step {p.Step}\n{p.Host.Log}");
         p.FinishAndWrite(level);
     }

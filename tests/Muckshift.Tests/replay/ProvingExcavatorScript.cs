@@ -25,7 +25,7 @@ public static class ProvingExcavatorScript
         float Towards(float x, float target) => x > target + 0.04f ? -1 : x < target - 0.04f ? 1 : 0;
 
         p.Wait(20);
-        p.DropAt(Excavator, new Vector2(2.2f, 0.2f));
+        p.DropAt(Excavator, new Vector2(2.0f, 0.2f));
         p.Wait(30);
         p.TapFlip();
         p.UntilFlipped(Excavator, toLeft: true);
@@ -63,7 +63,7 @@ public static class ProvingExcavatorScript
         {
             p.Left = new Vector2(0, HoldBucket(25, 45));
             p.Right = new Vector2(-1, Bucket().Y < 2.0f ? 1 : -1);
-            return Bucket().X < -3.7f;
+            return Bucket().X < -3.8f;
         }, 500);
         p.Right = Vector2.Zero;
         p.Left = new Vector2(0, 1);

@@ -189,6 +189,21 @@ public sealed class BulldozerTests(BulldozerTests.Ground shared) : IClassFixture
         Assert.Equal("block_broken", sprite.Frame);
     }
 
+    /// <summary>A piece already moving is left as it is by the blade: it keeps the frame it shows (here still the
+    /// whole one, as the piece was set moving by hand), so a second blade entry after a break changes nothing.</summary>
+    [Fact]
+    public void The_blade_leaves_moving_concrete_as_it_is()
+    {
+        var d = Start();
+        var block = d.Rig.Host.Get("myConcrete");
+        var body = block.GetComponent<RigidBody>()!;
+        body.Type = BodyKind.Dynamic;
+        d.Rig.Sticks(new Vector2(1, 0), Vector2.Zero);
+        Assert.True(d.Rig.StepUntil(() => block.Transform.Position.X > 9.6f, 12) >= 0, "the blade never reached the block");
+        d.Rig.Seconds(0.3);
+        Assert.Equal(("block_whole", BodyKind.Dynamic), (block.GetComponent<Sprite>()!.Frame, body.Type));
+    }
+
     public static TheoryData<string, bool> Poses()
     {
         var data = new TheoryData<string, bool>();

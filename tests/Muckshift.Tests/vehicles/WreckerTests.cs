@@ -97,34 +97,39 @@ public sealed class WreckerTests(BulldozerTests.Ground shared) : IClassFixture<B
         Assert.True(w.Hydraulics.IsPlaying);
     }
 
-    /// <summary>Paid out onto open ground the ball rings the plain impact; onto the resting block it breaks it (it
-    /// moves, shows its broken frame, is shoved up and to the left) with the breaking sound; striking the block again, now moving, is silent.</summary>
     [Fact]
-    public void The_ball_rings_on_the_ground_and_breaks_resting_concrete_with_the_breaking_sound()
+    public void Paid_out_onto_open_ground_the_ball_rings_the_plain_impact()
     {
-        var open = Start();
-        open.Rig.Sticks(Vector2.Zero, new Vector2(0, -1));
-        Assert.True(open.Rig.StepUntil(() => open.BallSound(myCollision_WreckingBall.Impact).IsPlaying, 4) >= 0, "the ball never rang on the ground");
-        Assert.False(open.BallSound(myCollision_WreckingBall.Breaking).IsPlaying);
+        var w = Start();
+        w.Rig.Sticks(Vector2.Zero, new Vector2(0, -1));
+        Assert.True(w.Rig.StepUntil(() => w.BallSound(myCollision_WreckingBall.Impact).IsPlaying, 4) >= 0, "the ball never rang on the ground");
+        Assert.False(w.BallSound(myCollision_WreckingBall.Breaking).IsPlaying);
+    }
 
+    /// <summary>Paid out onto the resting block the ball breaks it: it moves, shows its broken frame and is shoved up
+    /// and to the left, with the breaking sound. Onto the same block already moving, the ball makes no sound and
+    /// leaves it as it was.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_ball_breaks_resting_concrete_with_the_breaking_sound_and_passes_moving_concrete_in_silence(bool resting)
+    {
         var w = Start(x: 9.5f - 1.9f);
         var block = w.Rig.Host.Get("myConcrete");
         var body = block.GetComponent<RigidBody>()!;
+        if (!resting) body.Type = BodyKind.Dynamic;
+        var top = block.Transform.Position.Y + 0.15f;
         w.Rig.Sticks(Vector2.Zero, new Vector2(0, -1));
-        Assert.True(w.Rig.StepUntil(() => !body.IsStatic, 4) >= 0, $"the ball never broke the block: ball {w.Ball.Transform.Position}");
-        // Shoved up and towards negative x for the coming step, whichever way the ball came.
-        Assert.Equal(myCollision_WreckingBall.BreakPush, body.PendingForce);
+        Assert.True(w.Rig.StepUntil(() => resting ? !body.IsStatic : w.Ball.Transform.Position.Y - 0.33f < top + 0.04f, 4) >= 0,
+            $"the ball never came down on the block: ball {w.Ball.Transform.Position}");
+        if (resting) Assert.Equal(myCollision_WreckingBall.BreakPush, body.PendingForce);   // for the coming step
+        else w.Rig.Seconds(0.3);   // the ball settles on the block, the rope going slack
         w.Rig.Sticks(Vector2.Zero, Vector2.Zero);
-        Assert.Equal("block_broken", block.GetComponent<Sprite>()!.Frame);
-        Assert.True(w.BallSound(myCollision_WreckingBall.Breaking).IsPlaying);
+        w.Rig.Host.Step();
+        Assert.Equal(BodyKind.Dynamic, body.Type);
+        Assert.Equal(resting ? "block_broken" : "block_whole", block.GetComponent<Sprite>()!.Frame);
+        Assert.Equal(resting, w.BallSound(myCollision_WreckingBall.Breaking).IsPlaying);
         Assert.False(w.BallSound(myCollision_WreckingBall.Impact).IsPlaying);
-
-        w.Rig.Sticks(Vector2.Zero, new Vector2(0, 1));
-        w.Rig.Seconds(0.6);
-        w.BallSound(myCollision_WreckingBall.Breaking).Stop();
-        w.Rig.Sticks(Vector2.Zero, new Vector2(0, -1));
-        w.Rig.Seconds(0.8);
-        Assert.False(w.BallSound(myCollision_WreckingBall.Breaking).IsPlaying);
     }
 
     public static TheoryData<string, bool> Poses()

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Muckshift.Platform;
+
+namespace Muckshift.Tests.Replays;
+
+/// <summary>Closed-loop scripts that win the truck and bulldozer levels of world A1.</summary>
+public static class WorldA1Scripts_05_12
+{
+    private static float X(ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
+
+    private static void Hold(ScriptedPlayer p, Vector2 right, int steps)
+    {
+        p.Right = right;
+        p.Wait(steps);
+        p.Right = Vector2.Zero;
+    }
+
+    /// <summary>The loader, facing right, lowers its shovel, drives into the load and curls it up, then lifts it high.</summary>
+    private static void ScoopRightward(ScriptedPlayer p, string load)
+    {
+        Hold(p, new Vector2(0, -1), 40);
+        p.Left = new Vector2(1, 0);
+        if (!p.Until(() => p.ShovelXy.X > p.Xy(load).X - 0.2f, 600)) throw new InvalidOperationException($"the shovel never reached the load at {p.Xy(load)}");
+        p.Wait(10);
+        p.Left = new Vector2(0.3f, 0); p.Right = new Vector2(-1, 0); p.Wait(45);
+        p.Left = Vector2.Zero;
+        Hold(p, new Vector2(0, 1), 90);
+    }
+
+    /// <summary>Backs the truck until it is short of the mark (it rolls on about a unit and a half), then tips its body
+    /// until the level ends.</summary>
+    private static void BackAndTip(ScriptedPlayer p, float stopX)
+    {
+        p.Left = new Vector2(-1, 0);
+        if (!p.Until(() => X(p, VehicleKinds.Truck) < stopX, 1200)) throw new InvalidOperationException($"the truck never reached the pit: at {X(p, VehicleKinds.Truck)}");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+    }
+
+    /// <summary>Scoop the sack, bring the truck in ahead of the loader, tip the sack into its body, take the loader off
+    /// and back the truck over the trench to the pit.</summary>
+    [LevelScript("WorldA1_Level05")]
+    private static void Level05(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Loader, new Vector2(6f, 0.3f));
+        p.Wait(30);
+        ScoopRightward(p, "Waste");
+        p.DropAt(VehicleKinds.Truck, new Vector2(X(p, VehicleKinds.Loader) + 8.5f, 0.3f));
+        p.Wait(30);
+        p.TapButton(VehicleKinds.Loader);
+        p.Left = new Vector2(1, 0);
+        if (!p.Until(() => p.ShovelXy.X > X(p, VehicleKinds.Truck) - 1.3f, 600)) throw new InvalidOperationException("the loader never reached the truck");
+        p.Left = Vector2.Zero;
+        p.Wait(40);
+        Hold(p, new Vector2(1, 0), 140);
+        p.Wait(60);
+        p.TapButton(VehicleKinds.Loader);
+        p.Wait(10);
+        p.TapButton(VehicleKinds.Truck);
+        p.Wait(10);
+        BackAndTip(p, 1.1f);
+    }
+}
