@@ -47,11 +47,17 @@ public sealed class mySettingsPanel : Behaviour
     public const string PanelName = "SettingsPanel";
 
     /// <summary>Whether the scene's settings panel is up (its keys are then its own).</summary>
-    public static bool IsOpen(Scene scene) => scene.FindAny(PanelName) is { ActiveInHierarchy: true };
+    /// <remarks>Asked every frame by the level's keys: the panel registers itself when it first comes up, so the
+    /// question is a look-up, not a walk of the scene (a panel never shown is not open).</remarks>
+    public static bool IsOpen(Scene scene) => scene.Registered<mySettingsPanel>() is { GameObject.ActiveInHierarchy: true };
 
     public TextLabel? myMusicValue, myEffectsValue, myFullscreenValue, myTutorialsValue;
 
-    protected internal override void Created() => Show();
+    protected internal override void Created()
+    {
+        Scene.Register(this);
+        Show();
+    }
 
     public void Do(string action)
     {
