@@ -50,7 +50,9 @@ public sealed class mySettingsPanel : Behaviour
     public const string PanelName = "SettingsPanel";
 
     /// <summary>Whether the scene's settings panel is up (its keys are then its own).</summary>
-    public static bool IsOpen(Scene scene) => scene.FindAny(PanelName) is { ActiveInHierarchy: true };
+    /// <remarks>Asked every frame by the level's keys: the panel registers itself when it first comes up, so the
+    /// question is a look-up, not a walk of the scene (a panel never shown is not open).</remarks>
+    public static bool IsOpen(Scene scene) => scene.Registered<mySettingsPanel>() is { GameObject.ActiveInHierarchy: true };
 
     public TextLabel? myMusicValue, myEffectsValue, myFullscreenValue, myTutorialsValue;
 
@@ -63,6 +65,7 @@ public sealed class mySettingsPanel : Behaviour
 
     protected internal override void Created()
     {
+        Scene.Register(this);
         BuildKeysPage();
         Show();
     }

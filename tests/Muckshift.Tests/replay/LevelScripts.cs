@@ -88,18 +88,12 @@ public sealed class LevelScripts
         p.Wait(30);
         p.TapFlip();
         p.UntilFlipped();
-        p.Right = new Vector2(0, -1); p.Wait(40); p.Right = Vector2.Zero;
-        p.Left = new Vector2(-1, 0);
-        p.Until(() => p.ShovelXy.X < p.Xy("Waste").X + 0.2f, 600);
-        p.Wait(10);
-        p.Left = new Vector2(-0.3f, 0); p.Right = new Vector2(1, 0); p.Wait(45);
-        p.Left = Vector2.Zero; p.Right = new Vector2(0, 1); p.Wait(90);
-        p.Right = Vector2.Zero;
+        p.ScoopLeft("Waste", lift: 90);
         p.Left = new Vector2(-1, 0);
         p.Until(() => p.FrontWheel.X < -3.0f, 640);   // the wall stops the loader first
         p.Left = Vector2.Zero;
         p.Wait(40);
-        p.Right = new Vector2(-1, 0); p.Wait(140); p.Right = Vector2.Zero;
+        p.TipShovel();
     }
 
     /// <summary>Scoop the bag at speed, lift it, roll up to the cliff edge without going over, tip it into the pit.</summary>
@@ -122,7 +116,7 @@ public sealed class LevelScripts
         p.Until(() => p.FrontWheel.X < 1.0f, 600);   // let go early: it rolls on for half a second
         p.Left = Vector2.Zero;
         p.Wait(60);
-        p.Right = new Vector2(-1, 0); p.Wait(140); p.Right = Vector2.Zero;
+        p.TipShovel();
     }
 }
 

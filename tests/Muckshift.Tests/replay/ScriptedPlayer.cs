@@ -113,6 +113,25 @@ public sealed class ScriptedPlayer
         Frame();
     }
 
+    /// <summary>The loader's scoop, facing left: shovel lowered, drive up to the load until the shovel is under it,
+    /// curl it in while creeping on, then lift the arm for <paramref name="lift"/> steps.</summary>
+    public void ScoopLeft(string load, int lift)
+    {
+        Right = new Vector2(0, -1); Wait(40); Right = Vector2.Zero;
+        Left = new Vector2(-1, 0);
+        Until(() => ShovelXy.X < Xy(load).X + 0.2f, 600);
+        Wait(10);
+        Left = new Vector2(-0.3f, 0); Right = new Vector2(1, 0); Wait(45);
+        Left = Vector2.Zero; Right = new Vector2(0, 1); Wait(lift);
+        Right = Vector2.Zero;
+    }
+
+    /// <summary>Tips the loader's shovel right out.</summary>
+    public void TipShovel()
+    {
+        Right = new Vector2(-1, 0); Wait(140); Right = Vector2.Zero;
+    }
+
     /// <summary>Ends the recording; with MUCKSHIFT_WRITE_REPLAYS set to a folder, writes it there as the level's
     /// replay. Returns the replay text.</summary>
     public string FinishAndWrite(string level)

@@ -14,18 +14,12 @@ public static class WorldA2Scripts
         p.Wait(30);
         p.TapFlip();
         p.UntilFlipped();
-        p.Right = new Vector2(0, -1); p.Wait(40); p.Right = Vector2.Zero;
-        p.Left = new Vector2(-1, 0);
-        p.Until(() => p.ShovelXy.X < p.Xy("Waste").X + 0.2f, 600);
-        p.Wait(10);
-        p.Left = new Vector2(-0.3f, 0); p.Right = new Vector2(1, 0); p.Wait(45);
-        p.Left = Vector2.Zero; p.Right = new Vector2(0, 1); p.Wait(60);
-        p.Right = Vector2.Zero;
+        p.ScoopLeft("Waste", lift: 60);
         p.Left = new Vector2(-1, 0);
         p.Until(() => p.ShovelXy.X < -3.4f, 900);
         p.Left = new Vector2(1, 0); p.Wait(10);
         p.Left = Vector2.Zero;
         p.Wait(30);
-        p.Right = new Vector2(-1, 0); p.Wait(140); p.Right = Vector2.Zero;
+        p.TipShovel();
     }
 }
