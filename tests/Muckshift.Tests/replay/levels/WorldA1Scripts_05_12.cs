@@ -97,4 +97,21 @@ public static class WorldA1Scripts_05_12
         p.Wait(10);
         BackAndTip(p, 1.1f);
     }
+
+    /// <summary>Drive the dozer into the block until the blade has broken it loose, shove block and bin over the
+    /// pit's edge, and back off before the dozer follows.</summary>
+    [LevelScript("WorldA1_Level10")]
+    private static void Level10(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(-1f, 0.3f));
+        p.Wait(40);
+        var block = p.Host.Get("myConcrete").GetComponent<RigidBody>()!;
+        p.Left = new Vector2(1, 0);
+        if (!p.Until(() => !block.IsStatic, 900)) throw new InvalidOperationException("the blade never broke the block loose");
+        if (!p.Until(() => p.Xy("Waste").Y < -0.3f, 900)) throw new InvalidOperationException($"the bin never went over the edge: at {p.Xy("Waste")}");
+        p.Left = new Vector2(-1, 0);
+        p.Wait(15);
+        p.Left = Vector2.Zero;
+    }
 }
