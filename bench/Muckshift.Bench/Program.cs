@@ -43,7 +43,7 @@ public static class Program
         var only = args.Length > 1 ? args[1] : null;
         Console.WriteLine($"Muckshift bench: {steps} timed steps of {Physics.StepLength * 1000:0} ms per case, after {WarmUpSteps} warm-up steps");
         Console.WriteLine();
-        Console.WriteLine($"{"case",-26} {"bodies",6} {"ours µs",8} {"plain µs",8} {"cost",6} {"goal",5} {"ours B",7} {"plain B",7}  {"physics",7} {"behave",7} {"frame",7} {"contact",7} {"other",7}");
+        Console.WriteLine($"{"case",-26} {"bodies",6} {"ours µs",8} {"plain µs",8} {"cost",6} {"goal",5} {"layer",6} {"ours B",7} {"plain B",7}  {"physics",7} {"behave",7} {"frame",7} {"contact",7} {"other",7}");
 
         bool Wanted(string name) => only is null || name.Contains(only, StringComparison.OrdinalIgnoreCase);
         if (Wanted("demo")) Run("demo", BuildScene("Demo"), steps);
@@ -58,7 +58,8 @@ public static class Program
                 if (Wanted(CaseName(replay, awake))) RunLevel(replay, awake, steps);
         }
         Console.WriteLine();
-        Console.WriteLine("µs: wall time per step (median of chunks). cost: ours ÷ plain, the goal beside it. B: bytes allocated per step (plain is");
+        Console.WriteLine("µs: wall time per step (median of chunks). cost: ours ÷ plain, the goal beside it. layer: 1 + the time of our step");
+        Console.WriteLine("outside Aether's own step ÷ plain (free of the drift between the two worlds). B: bytes allocated per step (plain is");
         Console.WriteLine("Aether's own). physics … other: share of our step spent in Aether's step, behaviours' physics steps, frame");
         Console.WriteLine("callbacks and the pointer, pose write-back and contact reports, and the rest of the frame.");
         Console.WriteLine("A level 'awake' keeps every body awake; 'resting' is the level after its replay, left to settle.");
@@ -186,7 +187,10 @@ public static class Program
         var plainMicros = Median(plainChunks);
         var total = Math.Max(1, profile.TotalTicks);
         string Share(long ticks) => $"{100.0 * ticks / total,6:0.0}%";
-        Console.WriteLine($"{name,-26} {world.BodyList.Count,6} {oursMicros,8:0.0} {plainMicros,8:0.0} {oursMicros / plainMicros,6:0.00} {(oursMicros / plainMicros <= CostGoal ? "met" : "over"),5} " +
+        // What our step costs besides Aether's own step inside it, put on top of the plain world's step: the cost
+        // without the drift between the two worlds. The clock read around each behaviour counts as ours, so it errs high.
+        var layer = 1 + oursMicros * (1 - profile.PhysicsTicks / (double)total) / plainMicros;
+        Console.WriteLine($"{name,-26} {world.BodyList.Count,6} {oursMicros,8:0.0} {plainMicros,8:0.0} {oursMicros / plainMicros,6:0.00} {(oursMicros / plainMicros <= CostGoal ? "met" : "over"),5} {layer,6:0.00} " +
                           $"{oursAllocated / (double)steps,7:0} {plainAllocated / (double)steps,7:0}  " +
                           $"{Share(profile.PhysicsTicks)} {Share(profile.BehaviourTicks)} {Share(profile.FrameTicks)} {Share(profile.DispatchTicks)} {Share(profile.OtherTicks)}");
         // The behaviours that cost the most, each as µs per step (the clock read around each adds a little).

@@ -217,7 +217,7 @@ public static class Program
             if (replaying) replay!.BeforeFrame();
             else
             {
-                input.Fill(engine.Input);
+                input.Fill(engine.Input, engine.Settings);
                 engine.SetScreenSize(GetScreenWidth(), GetScreenHeight());
             }
             recorder?.Observe(engine);

@@ -15,15 +15,15 @@ internal sealed class RaylibInput
     private bool _pointerWasHeld, _wasFocused = true;
 
     /// <summary>
-    /// The game's keys and what sends them. The arrows and WASD also drive the sticks in a level; in a menu they move
-    /// the focus. Escape and B stay the back key, Start and the Menu key the menu key (above).
+    /// The game's fixed keys and what sends them; the keys the player may change come from <see cref="KeyBindings"/>,
+    /// and the pad's buttons for those are here too. Escape and B stay the back key, Start and the Menu key the menu
+    /// key (below).
     /// </summary>
     public static readonly (GameKey key, KeyboardKey[] keys, GamepadButton[] buttons)[] Bindings =
     {
-        (GameKey.Restart, [KeyboardKey.R], []),
         (GameKey.Confirm, [KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space], [GamepadButton.RightFaceDown]),
-        (GameKey.Flip, [KeyboardKey.F], [GamepadButton.RightFaceUp]),
-        (GameKey.Scroll, [KeyboardKey.Tab], [GamepadButton.MiddleLeft]),
+        (GameKey.Flip, [], [GamepadButton.RightFaceUp]),
+        (GameKey.Scroll, [], [GamepadButton.MiddleLeft]),
         (GameKey.Machine1, [KeyboardKey.One, KeyboardKey.Kp1], []),
         (GameKey.Machine2, [KeyboardKey.Two, KeyboardKey.Kp2], []),
         (GameKey.Machine3, [KeyboardKey.Three, KeyboardKey.Kp3], []),
@@ -34,16 +34,25 @@ internal sealed class RaylibInput
         (GameKey.Machine8, [KeyboardKey.Eight, KeyboardKey.Kp8], []),
         (GameKey.NextMachine, [], [GamepadButton.RightTrigger1]),
         (GameKey.PreviousMachine, [], [GamepadButton.LeftTrigger1]),
-        (GameKey.Up, [KeyboardKey.Up, KeyboardKey.W], [GamepadButton.LeftFaceUp]),
-        (GameKey.Down, [KeyboardKey.Down, KeyboardKey.S], [GamepadButton.LeftFaceDown]),
-        (GameKey.Left, [KeyboardKey.Left, KeyboardKey.A], [GamepadButton.LeftFaceLeft]),
-        (GameKey.Right, [KeyboardKey.Right, KeyboardKey.D], [GamepadButton.LeftFaceRight]),
+        (GameKey.Up, [], [GamepadButton.LeftFaceUp]),
+        (GameKey.Down, [], [GamepadButton.LeftFaceDown]),
+        (GameKey.Left, [], [GamepadButton.LeftFaceLeft]),
+        (GameKey.Right, [], [GamepadButton.LeftFaceRight]),
     };
+
+    /// <summary>Raylib's key for each bindable key name (the names are Raylib's own).</summary>
+    public static readonly IReadOnlyDictionary<string, KeyboardKey> Named =
+        KeyBindings.Bindable.ToDictionary(n => n, n => Enum.Parse<KeyboardKey>(n));
+
+    private static readonly Dictionary<KeyboardKey, string> NameOf = Named.ToDictionary(p => p.Value, p => p.Key);
+
+    private IReadOnlyDictionary<BoundAction, string>? _keys;
+    private int _keysRevision = -1;
 
     /// <summary>Alt+Enter belongs to fullscreen, not to the game's Enter.</summary>
     public static bool AltHeld() => IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
 
-    public void Fill(InputState input)
+    public void Fill(InputState input, SettingsStore settings)
     {
         // A touch is the pointer; without one the mouse is. Edges come from our own held state so that a
         // finger and the mouse cannot each report a press for the same contact.
@@ -70,8 +79,15 @@ internal sealed class RaylibInput
         _wasFocused = focused;
         input.PointerInWindow = touching || IsCursorOnScreen();
 
-        var keysLeft = Axis(KeyboardKey.A, KeyboardKey.D, KeyboardKey.S, KeyboardKey.W);
-        var keysRight = Axis(KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Down, KeyboardKey.Up);
+        if (_keys is null || _keysRevision != KeyBindings.Revision)
+        {
+            _keys = KeyBindings.Read(settings);
+            _keysRevision = KeyBindings.Revision;
+        }
+        var (keysLeft, keysRight) = KeyBindings.Apply(_keys, n => IsKeyPressed(Named[n]), n => IsKeyDown(Named[n]), input);
+        input.KeyNamePressed = null;
+        for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed())
+            if (input.KeyNamePressed is null && NameOf.TryGetValue(k, out var name)) input.KeyNamePressed = name;
         Vector2 padLeft = default, padRight = default;
         if (pad)
         {
@@ -81,10 +97,6 @@ internal sealed class RaylibInput
         input.DeviceStickLeft = Combine(keysLeft, padLeft);
         input.DeviceStickRight = Combine(keysRight, padRight);
     }
-
-    private static Vector2 Axis(KeyboardKey minusX, KeyboardKey plusX, KeyboardKey minusY, KeyboardKey plusY) =>
-        new((IsKeyDown(plusX) ? 1 : 0) - (IsKeyDown(minusX) ? 1 : 0),
-            (IsKeyDown(plusY) ? 1 : 0) - (IsKeyDown(minusY) ? 1 : 0));
 
     private static Vector2 Stick(GamepadAxis x, GamepadAxis y) =>
         // Gamepads report y down; the game's sticks are y up.

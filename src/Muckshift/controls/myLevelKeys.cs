@@ -47,7 +47,7 @@ public sealed class myLevelKeys : Behaviour
 
         if (gc.Outcome is null && Shown(gc.myPause))
         {
-            if (input.Pressed(GameKey.Confirm) || input.BackPressed)
+            if (input.Pressed(GameKey.Confirm) || input.Pressed(GameKey.Pause) || input.BackPressed)
             {
                 gc.myUnPaused();
                 // The same press must not reach this frame's step, which would pause again.
@@ -62,7 +62,7 @@ public sealed class myLevelKeys : Behaviour
         }
         if (!Playing) return;
 
-        if (input.FocusLost)
+        if (input.FocusLost || input.Pressed(GameKey.Pause))
         {
             gc.myPaused();
             return;

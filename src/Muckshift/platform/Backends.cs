@@ -59,6 +59,8 @@ public sealed class InputState
     public Vector2 DeviceStickLeft, DeviceStickRight;
     /// <summary>The game's keys pressed this frame.</summary>
     public readonly HashSet<GameKey> KeysPressed = new();
+    /// <summary>The name of a bindable keyboard key pressed this frame (see <see cref="KeyBindings"/>), or null.</summary>
+    public string? KeyNamePressed;
     /// <summary>True on the frame the window lost the keyboard focus.</summary>
     public bool FocusLost;
     /// <summary>Whether the mouse is over the window (a touch always is).</summary>
@@ -84,5 +86,6 @@ public sealed class InputState
     {
         PointerPressed = PointerReleased = BackPressed = MenuPressed = DebugTogglePressed = FocusLost = false;
         KeysPressed.Clear();
+        KeyNamePressed = null;
     }
 }

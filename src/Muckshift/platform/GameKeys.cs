@@ -14,6 +14,8 @@ public enum GameKey
     Flip,
     /// <summary>The scroll control.</summary>
     Scroll,
+    /// <summary>Pause the level, or go on with it.</summary>
+    Pause,
     Machine1, Machine2, Machine3, Machine4, Machine5, Machine6, Machine7, Machine8,
     /// <summary>The next or the previous machine the level offers (the pad's shoulder buttons).</summary>
     NextMachine, PreviousMachine,

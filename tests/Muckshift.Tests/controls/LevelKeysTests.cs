@@ -225,4 +225,44 @@ public sealed class LevelKeysTests : IClassFixture<LevelKeysTests.Levels>
         Assert.False(level.Selection.myButtonScroll);
         Assert.Equal(0, level.Host.Engine.TimeScale);
     }
+
+    /// <summary>One frame with the named keyboard keys down, as the desktop reads them through the player's bindings.</summary>
+    private static void Keyboard(Level level, params string[] down)
+    {
+        var input = level.Host.Engine.Input;
+        var (left, right) = KeyBindings.Apply(KeyBindings.Read(level.Host.Engine.Settings), down.Contains, down.Contains, input);
+        input.DeviceStickLeft = left;
+        input.DeviceStickRight = right;
+        level.Host.Engine.RunFrame(0);
+    }
+
+    [Fact]
+    public void A_rebound_key_does_its_action_in_the_level_and_the_old_key_no_longer_does()
+    {
+        var level = Start();
+        KeyBindings.Bind(level.Host.Engine.Settings, BoundAction.Flip, "G");
+        KeyBindings.Bind(level.Host.Engine.Settings, BoundAction.DriveRight, "L");
+        Press(level, GameKeys.Machine(1));
+        Keyboard(level, "F");
+        Assert.False(level.Selection.myButtonFlip);
+        Keyboard(level, "G", "L");
+        Assert.True(level.Selection.myButtonFlip);
+        Assert.Equal(1f, level.Host.Engine.Input.DeviceStickLeft.X);
+        Keyboard(level, "D");
+        Assert.Equal(0f, level.Host.Engine.Input.DeviceStickLeft.X);
+    }
+
+    [Fact]
+    public void The_pause_key_pauses_and_the_same_key_goes_on()
+    {
+        var level = Start();
+        Keyboard(level, "P");
+        level.Host.Engine.Input.ClearEdges();
+        level.Host.Step();
+        Assert.Equal(0, level.Host.Engine.TimeScale);
+        Keyboard(level, "P");
+        level.Host.Engine.Input.ClearEdges();
+        level.Host.Step();
+        Assert.NotEqual(0, level.Host.Engine.TimeScale);
+    }
 }

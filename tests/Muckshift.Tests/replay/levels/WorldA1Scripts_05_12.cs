@@ -64,4 +64,54 @@ public static class WorldA1Scripts_05_12
         p.Wait(10);
         BackAndTip(p, 1.1f);
     }
+
+    /// <summary>Park the truck across the trench with its body under the slab's edge, push the sack off the slab with
+    /// the loader, back the loader away from the edge and back the truck to the pit.</summary>
+    [LevelScript("WorldA1_Level06")]
+    private static void Level06(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Truck, new Vector2(8.1f, 0.3f));
+        p.Wait(40);
+        p.DropAt(VehicleKinds.Loader, new Vector2(13.5f, 3.6f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped();
+        Hold(p, new Vector2(0, -1), 40);
+        p.Left = new Vector2(-1, 0);
+        if (!p.Until(() => p.ShovelXy.X < p.Xy("Waste").X + 0.2f, 600)) throw new InvalidOperationException("the shovel never reached the sack");
+        p.Wait(10);
+        p.Left = new Vector2(-0.3f, 0); p.Right = new Vector2(1, 0); p.Wait(45);
+        p.Left = Vector2.Zero;
+        Hold(p, new Vector2(0, 1), 30);
+        p.Left = new Vector2(-0.6f, 0);
+        if (!p.Until(() => p.ShovelXy.X < 7.2f, 600)) throw new InvalidOperationException("the shovel never reached the slab's edge");
+        p.Left = Vector2.Zero;
+        p.Wait(40);
+        var slabTop = p.Xy("Waste").Y;
+        p.Right = new Vector2(-1, 0);
+        if (!p.Until(() => p.Xy("Waste").Y < slabTop - 1.5f, 400)) throw new InvalidOperationException($"the sack never fell: at {p.Xy("Waste")}");
+        p.Right = Vector2.Zero;
+        p.Wait(60);
+        p.TapButton(VehicleKinds.Truck);
+        p.Wait(10);
+        BackAndTip(p, 1.1f);
+    }
+
+    /// <summary>Drive the dozer into the block until the blade has broken it loose, shove block and bin over the
+    /// pit's edge, and back off before the dozer follows.</summary>
+    [LevelScript("WorldA1_Level10")]
+    private static void Level10(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(-1f, 0.3f));
+        p.Wait(40);
+        var block = p.Host.Get("myConcrete").GetComponent<RigidBody>()!;
+        p.Left = new Vector2(1, 0);
+        if (!p.Until(() => !block.IsStatic, 900)) throw new InvalidOperationException("the blade never broke the block loose");
+        if (!p.Until(() => p.Xy("Waste").Y < -0.3f, 900)) throw new InvalidOperationException($"the bin never went over the edge: at {p.Xy("Waste")}");
+        p.Left = new Vector2(-1, 0);
+        p.Wait(15);
+        p.Left = Vector2.Zero;
+    }
 }
