@@ -107,7 +107,14 @@ public sealed class ScrollCueTests : IClassFixture<ScrollCueTests.Levels>
             var glyphs = list.Commands.Where(c => c.Kind == DrawKind.Sprite && c.Texture == font!.Image
                 && MathF.Abs(c.Center.Y - centre.Y) < size.Y / 2 && MathF.Abs(c.Center.X - centre.X) < size.X).ToList();
             Assert.NotEmpty(glyphs);
-            Assert.All(glyphs, g => Assert.InRange(g.Center.X + g.Size.X / 2, centre.X - size.X / 2, centre.X + size.X / 2));
+            // Within the words' own place on the control, clear of its icon.
+            var (labelCentre, labelSize) = level.Host.Get("HUD/ButtonScroll/Label").GetComponent<UIRect>()!.ScreenRect();
+            var (iconCentre, iconSize) = level.Host.Get("HUD/ButtonScroll/Icon").GetComponent<UIRect>()!.ScreenRect();
+            Assert.All(glyphs, g =>
+            {
+                Assert.InRange(g.Center.X - g.Size.X / 2, MathF.Max(labelCentre.X - labelSize.X / 2, iconCentre.X + iconSize.X / 2), centre.X + size.X / 2);
+                Assert.InRange(g.Center.X + g.Size.X / 2, centre.X - size.X / 2, labelCentre.X + labelSize.X / 2);
+            });
         }
     }
 }
