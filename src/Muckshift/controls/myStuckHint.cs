@@ -17,7 +17,7 @@ public sealed class myStuckHint : Behaviour
     public float myUpsideDownAngle = 120f;
     /// <summary>Speed below which a machine stands still, level units a second.</summary>
     public float myStillSpeed = 0.05f;
-    public string myText = "Stuck? Press R to restart";
+    public string myText = "Stuck? Press {Restart} to restart";
 
     public myGameFunctions? myGameFunctionsScript;
     public myDeselector? myDeselectorScript;
@@ -76,7 +76,7 @@ public sealed class myStuckHint : Behaviour
             _hint = Scene.CreateObject("StuckHint");
             _hint.Layer = "hud";
             _hint.AddComponent<UIRect>(r => { r.Anchor = new Vector2(0.5f, 0.24f); r.Size = new Vector2(420, 30); });
-            _hint.AddComponent<UIText>(t => { t.Text = myText; t.FontSize = 20; t.Color = new Rgba(244, 241, 232, 210); });
+            _hint.AddComponent<UIText>(t => { t.Text = KeyBindings.Fill(myText, Settings); t.FontSize = 20; t.Color = new Rgba(244, 241, 232, 210); });
         }
         _hint.SetActive(true);
     }

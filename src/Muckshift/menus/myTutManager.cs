@@ -73,6 +73,8 @@ public sealed class myTrigger_tutTextbox : Behaviour
         myDeselectorScript = gcObject?.GetComponent<myDeselector>();
         myTutName = GameObject.Name;
         myTutNum = NumberOf(myTutName);
+        // The box names the keys the player bound.
+        foreach (var label in GameObject.GetComponentsInChildren<TextLabel>(true)) label.Text = KeyBindings.Fill(label.Text, Settings);
         if (myGameFunctionsScript is { } gc)
         {
             // Only what the player does while this box is up counts.

@@ -35,15 +35,16 @@ public static class KeyBindings
     };
 
     /// <summary>
-    /// The keys an action may take. Escape, Enter, Space, the machine keys 1–8 and F2, F3, F11 keep their fixed
-    /// work (back, confirm, hand out, picture, overlay, fullscreen) and are not offered.
+    /// The keys an action may take. Escape, Enter, Space, the machine keys 1–8 and F2, F3, F11, F12 keep their
+    /// fixed work (back, confirm, hand out, picture, overlay, fullscreen, the window library's own picture) and are
+    /// not offered.
     /// </summary>
     public static readonly IReadOnlyList<string> Bindable =
         Enumerable.Range('A', 26).Select(c => ((char)c).ToString())
             .Concat(["Nine", "Zero", "Up", "Down", "Left", "Right", "Tab", "Backspace", "Insert", "Delete", "Home", "End",
                 "PageUp", "PageDown", "LeftShift", "RightShift", "LeftControl", "RightControl", "LeftAlt", "RightAlt",
                 "Comma", "Period", "Slash", "Semicolon", "Apostrophe", "LeftBracket", "RightBracket", "Backslash",
-                "Minus", "Equal", "Grave", "F1", "F4", "F5", "F6", "F7", "F8", "F9", "F10", "F12"])
+                "Minus", "Equal", "Grave", "F1", "F4", "F5", "F6", "F7", "F8", "F9", "F10"])
             .ToArray();
 
     private static readonly HashSet<string> BindableSet = new(Bindable, StringComparer.Ordinal);
@@ -116,6 +117,18 @@ public static class KeyBindings
         "Control" => "CTRL",
         _ => key.ToUpperInvariant(),
     };
+
+    /// <summary>
+    /// Writes the player's keys into a text meant for them: "{Flip}" becomes the flip key as shown ("F"), and so for
+    /// every action of the table. Other braces are left as they are.
+    /// </summary>
+    public static string Fill(string text, SettingsStore store)
+    {
+        if (!text.Contains('{')) return text;
+        var keys = Read(store);
+        foreach (var (action, _, _) in Table) text = text.Replace("{" + action + "}", Shown(keys[action]), StringComparison.Ordinal);
+        return text;
+    }
 
     /// <summary>
     /// Turns one frame of keyboard keys into the game's input: the bound actions' presses, menu moves (the arrows

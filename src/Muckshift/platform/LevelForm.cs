@@ -195,6 +195,8 @@ public static class LevelForm
     {
         private readonly Reader _r = new(file, "level", root);
         private readonly JsonArray _objects = new();
+        // A prefab placed among the cargo (a magnet's skip, a pallet of bricks) brings its own waste.
+        private bool _placedCargo;
         private readonly List<(float from, float to, float top)> _blocks = new();
         private readonly Dictionary<string, int> _counts = new();
 
@@ -247,7 +249,7 @@ public static class LevelForm
             for (var i = 0; i < furniture.Count; i++) FurniturePiece(furniture[i], $"furniture[{i}]");
             var cargo = _r.List("cargo").ToList();
             for (var i = 0; i < cargo.Count; i++) CargoPiece(cargo[i], $"cargo[{i}]");
-            if (designed && !_objects.Any(o => o?["name"]?.GetValue<string>() == "Waste")) throw _r.Fault("cargo", "a level needs a \"waste\"");
+            if (designed && !_placedCargo && !_objects.Any(o => o?["name"]?.GetValue<string>() == "Waste")) throw _r.Fault("cargo", "a level needs a \"waste\"");
             if (_r.Get("decor") is { } decor)
             {
                 if (decor.ValueKind != JsonValueKind.Object) throw _r.Fault("decor", $"expected an object, found {Shown(decor)}");
@@ -412,6 +414,7 @@ public static class LevelForm
             if (kind == "place")
             {
                 Place(r);
+                _placedCargo = true;
                 return;
             }
             var foot = r.Point(kind);

@@ -101,6 +101,16 @@ public sealed class LevelFormTests : IDisposable
         Assert.NotNull(host.Get("Drop1").GetComponent<myTrigger_Gameover>());
     }
 
+    [Fact]
+    public void A_skip_the_magnet_lifts_placed_among_the_cargo_is_the_levels_waste()
+    {
+        var host = Load(Plan.Replace("{ \"waste\": [5, 1.5], \"look\": \"sack\", \"hop\": [8, 14] },", "{ \"place\": \"MagnetSkip\", \"at\": [5, 1.84] },"));
+        Assert.Empty(ContentCheck.LevelLacks(host.Scene));
+        var skip = host.Get("Waste");
+        Assert.Equal("magnetized", skip.Tag);
+        Assert.Equal(new Vector2(5, 1.84f), new Vector2(skip.Transform.Position.X, skip.Transform.Position.Y));
+    }
+
     [Theory]
     [InlineData("right", 1)]
     [InlineData("left", -1)]

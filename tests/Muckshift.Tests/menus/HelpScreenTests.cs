@@ -28,6 +28,21 @@ public sealed class HelpScreenTests : IDisposable
         Assert.Contains("R", lines);
     }
 
+    [Fact]
+    public void The_help_screen_names_the_keys_the_player_bound()
+    {
+        var store = SettingsStore.InMemory();
+        KeyBindings.Bind(store, BoundAction.DriveUp, "I");
+        KeyBindings.Bind(store, BoundAction.Flip, "LeftShift");
+        KeyBindings.Bind(store, BoundAction.Restart, "K");
+        var lines = Screen(Open(myMenuMain.HelpScene, store, _fx)).Lines;
+        Assert.Contains("I A S D", lines);
+        Assert.Contains("L SHIFT", lines);
+        Assert.Contains("K", lines);
+        Assert.Contains(lines, l => l.Contains("press K to start", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains('{'));
+    }
+
     [Theory]
     [InlineData("{ \"controls\": [ [\"Drive\", \"W A S D\"] ")]
     [InlineData("[]")]

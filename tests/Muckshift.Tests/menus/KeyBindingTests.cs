@@ -51,6 +51,18 @@ public sealed class KeyBindingTests
         Assert.DoesNotContain(store.Keys, k => KeyBindings.Table.Any(row => KeyBindings.SettingName(row.action) == k));
     }
 
+    [Theory]
+    [InlineData("Press {Restart} to restart", "Press K to restart")]
+    [InlineData("{Flip} or {Scroll}", "F or TAB")]
+    [InlineData("{Nothing} {restart} stay", "{Nothing} {restart} stay")]
+    [InlineData("", "")]
+    public void A_text_for_the_player_names_their_keys(string text, string written)
+    {
+        var store = SettingsStore.InMemory();
+        KeyBindings.Bind(store, BoundAction.Restart, "K");
+        Assert.Equal(written, KeyBindings.Fill(text, store));
+    }
+
     [Fact]
     public void Every_bindable_key_has_a_name_to_show()
         => Assert.All(KeyBindings.Bindable, k => Assert.False(string.IsNullOrWhiteSpace(KeyBindings.Shown(k))));
@@ -113,5 +125,21 @@ public sealed class KeyBindingTests
         Assert.Equal("Q", KeyBindings.Key(store, BoundAction.DriveUp));
         Assert.Null(panel.Waiting);
         Assert.True(Shown(panel.KeysPage!));
+    }
+
+    [Fact]
+    public void A_tutorial_box_names_the_key_the_player_bound()
+    {
+        var store = SettingsStore.InMemory();
+        KeyBindings.Bind(store, BoundAction.Flip, "G");
+        var host = new HeadlessHost(settings: store);
+        Launch.Start(host.Engine, "WorldA1_Level02", null);
+        host.Step(2);
+        var box = host.Get("Tuts").GetComponent<myTutManager>()!.tutArray
+            .First(o => o?.GetComponent<myTrigger_tutTextbox>()?.SpecialInstructions == "FLIP")!;
+        box.SetActive(true);
+        host.Step();
+        var body = box.GetComponentsInChildren<TextLabel>().Single(t => t.GameObject.Name == "Body").Text;
+        Assert.Contains("press G,", body);
     }
 }
