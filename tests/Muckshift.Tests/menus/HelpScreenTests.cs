@@ -28,6 +28,38 @@ public sealed class HelpScreenTests : IDisposable
         Assert.Contains("R", lines);
     }
 
+    [Theory]
+    [InlineData(640, 400)]
+    [InlineData(960, 640)]
+    [InlineData(1920, 1080)]
+    public void No_label_runs_into_the_one_below_it_at_the_size_the_window_draws_and_what_does_not_fit_scrolls(int width, int height)
+    {
+        var host = Open(myMenuMain.HelpScene, fixture: _fx, width: width, height: height);
+        var screen = Screen(host);
+        var unitsPerPixel = 1 / host.Engine.MainCamera!.PixelsPerUnit;
+        Assert.All(screen.Placed, p => Assert.True(p.size >= Renderer.MinTextPixels * unitsPerPixel - 0.01f, p.text));
+        foreach (var column in screen.Placed.GroupBy(p => p.at.X))
+        {
+            var down = column.OrderByDescending(p => p.at.Y).ToList();
+            for (var i = 0; i + 1 < down.Count; i++)
+            {
+                var bottom = down[i].at.Y - down[i].lines * down[i].size * 1.15f + down[i].size / 2;
+                Assert.True(bottom >= down[i + 1].at.Y + down[i + 1].size / 2 - 0.01f, $"'{down[i].text}' runs into '{down[i + 1].text}' at {width}x{height}");
+            }
+        }
+        for (var i = 0; i < 200 && screen.Scroll < screen.MaxScroll; i++)
+        {
+            host.Engine.Input.DeviceStickLeft = new System.Numerics.Vector2(0, -1);
+            host.Step();
+        }
+        Assert.Equal(screen.MaxScroll, screen.Scroll, 2);
+        Assert.True(screen.ContentHeight - screen.Scroll <= screen.myViewSize.Y, "the last line cannot be brought into view");
+        if (height <= 400) Assert.True(screen.MaxScroll > 0);
+        host.Engine.Input.DeviceStickLeft = new System.Numerics.Vector2(0, 1);
+        host.Step(100);
+        Assert.Equal(0, screen.Scroll);
+    }
+
     [Fact]
     public void The_help_screen_names_the_keys_the_player_bound()
     {
