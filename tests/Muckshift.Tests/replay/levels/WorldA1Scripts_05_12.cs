@@ -114,4 +114,26 @@ public static class WorldA1Scripts_05_12
         p.Wait(15);
         p.Left = Vector2.Zero;
     }
+
+    /// <summary>Break the block loose and shove it off the trench's edge, drive over it, and push the sack on until
+    /// it drops into the pit; back off before the dozer follows.</summary>
+    [LevelScript("WorldA1_Level11")]
+    private static void Level11(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(-1f, 0.3f));
+        p.Wait(40);
+        var block = p.Host.Get("myConcrete").GetComponent<RigidBody>()!;
+        p.Left = new Vector2(1, 0);
+        if (!p.Until(() => !block.IsStatic, 900)) throw new InvalidOperationException("the blade never broke the block loose");
+        if (!p.Until(() => p.Xy("myConcrete").Y < 0f, 900)) throw new InvalidOperationException($"the block never went into the trench: at {p.Xy("myConcrete")}");
+        p.Wait(30);
+        p.Left = new Vector2(-1, 0); p.Wait(25); p.Left = Vector2.Zero;
+        Hold(p, new Vector2(0, 1), 60);   // the blade up, clear of the trench's far edge
+        p.Left = new Vector2(1, 0);
+        p.Until(() => p.Xy("Waste").Y < -0.3f, 1500);
+        p.Left = new Vector2(-1, 0);
+        p.Wait(15);
+        p.Left = Vector2.Zero;
+    }
 }
