@@ -7,14 +7,17 @@ namespace Muckshift.Platform;
 /// <summary>A replay file that cannot be used; the message names the line at fault.</summary>
 public sealed class ReplayFormatException(string message) : Exception(message);
 
-public enum ReplayInput { Pointer, Left, Right, Back, Menu, Screen, End }
+public enum ReplayInput { Pointer, Left, Right, Back, Menu, Screen, End, Key }
 
 /// <summary>One line of a replay: what changed at the start of frame <see cref="Step"/>.</summary>
 /// <param name="X">Pointer x (pixels), stick horizontal value or screen width.</param>
 /// <param name="Y">Pointer y (pixels, y down), stick vertical value or screen height.</param>
 /// <param name="Down">The pointer is held.</param>
 /// <param name="Line">Line of the file, for messages.</param>
-public readonly record struct ReplayEvent(int Step, ReplayInput Kind, float X = 0, float Y = 0, bool Down = false, int Line = 0);
+/// <param name="Key">The game's key pressed, for a key line. A key that hands a machine out says where the mouse was:
+/// <see cref="Down"/> set, with the pointer at <see cref="X"/>, <see cref="Y"/>, or both NaN when it was outside the
+/// window.</param>
+public readonly record struct ReplayEvent(int Step, ReplayInput Kind, float X = 0, float Y = 0, bool Down = false, int Line = 0, GameKey Key = default);
 
 /// <summary>
 /// Recorded input of one session, frame by frame. Frames are fixed physics steps of 0.02 s: step n is the n-th frame
@@ -27,6 +30,9 @@ public readonly record struct ReplayEvent(int Step, ReplayInput Kind, float X = 
 /// step 50 left 1 0                # left stick (wheels): horizontal, vertical, each -1..1
 /// step 90 right 0 -0.5            # right stick (tool)
 /// step 95 back                    # the back key (Escape); "menu" for the menu key
+/// step 96 key Flip                # one of the game's keys pressed: Restart, Confirm, Flip, Scroll, Pause,
+///                                 # Machine1..Machine8, NextMachine, PreviousMachine, Up, Down, Left, Right
+/// step 97 key Machine2 at 480 300 # a key that hands a machine out, with where the mouse was ("outside" the window)
 /// step 99 screen 1024 768         # the screen changed size
 /// step 900 end                    # optional: run until this step
 /// </code>
@@ -201,6 +207,16 @@ public sealed class Replay
                     Expect(args, 0, no, kind);
                     events.Add(new ReplayEvent(step, kind == "back" ? ReplayInput.Back : ReplayInput.Menu, Line: no));
                     break;
+                case "key":
+                    if (args.Length is not (1 or 2 or 4) || args.Length == 2 && args[1] != "outside" || args.Length == 4 && args[1] != "at")
+                        throw Bad(no, "expected \"step N key NAME\", \"step N key NAME at X Y\" or \"step N key NAME outside\"");
+                    // Names only: a number would name a key by its place in a list that may change.
+                    if (!Enum.GetNames<GameKey>().Contains(args[0]))
+                        throw Bad(no, $"unknown key '{args[0]}' (known: {string.Join(", ", Enum.GetNames<GameKey>())})");
+                    var key = Enum.Parse<GameKey>(args[0]);
+                    var (kx, ky) = args.Length == 4 ? (Number(args[2], no, "key's pointer x"), Number(args[3], no, "key's pointer y")) : (float.NaN, float.NaN);
+                    events.Add(new ReplayEvent(step, ReplayInput.Key, kx, ky, args.Length > 1, no, key));
+                    break;
                 case "screen":
                     Expect(args, 2, no, "screen W H");
                     var (sw, sh) = ParseScreen(args[0] + "x" + args[1], no);
@@ -212,7 +228,7 @@ public sealed class Replay
                     ended = true;
                     break;
                 default:
-                    throw Bad(no, $"unknown input '{kind}' (known: pointer, left, right, back, menu, screen, end)");
+                    throw Bad(no, $"unknown input '{kind}' (known: pointer, left, right, back, menu, key, screen, end)");
             }
         }
         if (!headerSeen) throw new ReplayFormatException($"line 1: the file is empty; a replay starts with \"{Magic} {FormatVersion} scene=NAME\"");
@@ -242,6 +258,9 @@ public sealed class Replay
         ReplayInput.Back => $"step {e.Step} back",
         ReplayInput.Menu => $"step {e.Step} menu",
         ReplayInput.Screen => $"step {e.Step} screen {(int)e.X} {(int)e.Y}",
+        ReplayInput.Key when !e.Down => $"step {e.Step} key {e.Key}",
+        ReplayInput.Key when float.IsNaN(e.X) => $"step {e.Step} key {e.Key} outside",
+        ReplayInput.Key => $"step {e.Step} key {e.Key} at {Num(e.X)} {Num(e.Y)}",
         _ => $"step {e.Step} end",
     };
 
@@ -324,6 +343,8 @@ public sealed class ReplayPlayer(Replay replay)
         var wasHeld = _held;
         var back = false;
         var menu = false;
+        var outside = false;
+        input.KeysPressed.Clear();
         var events = Replay.Events;
         while (_next < events.Count && events[_next].Step <= Step)
         {
@@ -335,6 +356,11 @@ public sealed class ReplayPlayer(Replay replay)
                 case ReplayInput.Right: _right = new Vector2(e.X, e.Y); break;
                 case ReplayInput.Back: back = true; break;
                 case ReplayInput.Menu: menu = true; break;
+                case ReplayInput.Key:
+                    input.KeysPressed.Add(e.Key);
+                    if (e.Down && float.IsNaN(e.X)) outside = true;
+                    else if (e.Down) _pointer = new Vector2(e.X, e.Y);
+                    break;
                 case ReplayInput.Screen: engine.SetScreenSize((int)e.X, (int)e.Y); break;
             }
         }
@@ -342,6 +368,7 @@ public sealed class ReplayPlayer(Replay replay)
         input.Feed(_pointer, _held, _left, _right);
         input.BackPressed = back;
         input.MenuPressed = menu;
+        input.PointerInWindow = !outside;
         input.DebugTogglePressed = false;
         Step++;
     }
@@ -359,6 +386,10 @@ public sealed class ReplayRecorder : IDisposable
     private Vector2 _left, _right;
     private int _width, _height;
     private bool _closed;
+
+    private static readonly GameKey[] AllKeys = Enum.GetValues<GameKey>();
+
+    private static bool PlacedKey(GameKey key) => GameKeys.MachineOf(key) > 0 || key is GameKey.NextMachine or GameKey.PreviousMachine;
 
     public ReplayRecorder(TextWriter output, string scene, int screenWidth, int screenHeight, bool? tutorials)
     {
@@ -407,6 +438,14 @@ public sealed class ReplayRecorder : IDisposable
         }
         if (input.BackPressed) Write(new ReplayEvent(Step, ReplayInput.Back));
         if (input.MenuPressed) Write(new ReplayEvent(Step, ReplayInput.Menu));
+        // In the order the game's keys are listed, so a recording reads the same however the set holds them.
+        foreach (var key in AllKeys)
+            if (input.KeysPressed.Contains(key))
+                // A machine comes where the mouse points, or to the start area with the mouse outside.
+                Write(PlacedKey(key)
+                    ? new ReplayEvent(Step, ReplayInput.Key, input.PointerInWindow ? input.PointerScreen.X : float.NaN,
+                        input.PointerInWindow ? input.PointerScreen.Y : float.NaN, true, Key: key)
+                    : new ReplayEvent(Step, ReplayInput.Key, Key: key));
         Step++;
     }
 

@@ -44,6 +44,17 @@ public sealed class ReplayFormatTests
         Assert.Equal(r.Events.Select(e => e with { Line = 0 }), again.Events.Select(e => e with { Line = 0 }));
     }
 
+    [Fact]
+    public void Key_lines_read_as_the_games_keys_and_are_written_back_the_same()
+    {
+        var r = Replay.Parse("muckshift-replay 1 scene=A\nstep 3 key Machine2 at 40 50.5\nstep 3 key Flip\nstep 9 key Restart\nstep 9 key NextMachine outside\n");
+        Assert.Equal(new[] { (3, GameKeys.Machine(2)), (3, GameKey.Flip), (9, GameKey.Restart), (9, GameKey.NextMachine) }, r.Events.Select(e => (e.Step, e.Key)));
+        Assert.Equal(new ReplayEvent(3, ReplayInput.Key, 40, 50.5f, true, 2, GameKeys.Machine(2)), r.Events[0]);
+        Assert.True(r.Events[3].Down && float.IsNaN(r.Events[3].X));
+        Assert.All(r.Events, e => Assert.Equal(ReplayInput.Key, e.Kind));
+        Assert.Equal(r.Events.Select(e => e with { Line = 0 }), Replay.Parse(r.ToText()).Events.Select(e => e with { Line = 0 }));
+    }
+
     [Theory]
     [InlineData("muckshift-replay 1 scene=A\nstep 7 left 1 0\n", 7 + Replay.GraceSteps)]
     [InlineData("muckshift-replay 1 scene=A\n", Replay.GraceSteps)]
@@ -82,6 +93,12 @@ public sealed class ReplayFormatTests
     [InlineData("muckshift-replay 1 scene=A\nstep 5 screen 0 10\n", 2, "WIDTHxHEIGHT")]
     [InlineData("muckshift-replay 1 scene=A\nstep 5 end\nstep 6 back\n", 3, "follow the \"end\"")]
     [InlineData("muckshift-replay 1 scene=A\nstep 5 end 7\n", 2, "step N end")]
+    [InlineData("muckshift-replay 1 scene=A\nstep 5 key Jump\n", 2, "unknown key 'Jump' (known: Restart, Confirm")]
+    [InlineData("muckshift-replay 1 scene=A\nstep 5 key 2\n", 2, "unknown key '2'")]
+    [InlineData("muckshift-replay 1 scene=A\nstep 5 key flip\n", 2, "unknown key 'flip'")]
+    [InlineData("muckshift-replay 1 scene=A\nstep 5 key\n", 2, "step N key NAME")]
+    [InlineData("muckshift-replay 1 scene=A\nstep 5 key Machine1 near 1 2\n", 2, "step N key NAME at X Y")]
+    [InlineData("muckshift-replay 1 scene=A\nstep 5 key Machine1 at 1 up\n", 2, "key's pointer y 'up'")]
     public void A_malformed_replay_is_refused_naming_the_line(string text, int line, string fragment)
     {
         var e = Assert.Throws<ReplayFormatException>(() => Replay.Parse(text));

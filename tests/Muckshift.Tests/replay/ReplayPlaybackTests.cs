@@ -137,6 +137,43 @@ public sealed class ReplayPlaybackTests : IClassFixture<ReplayPlaybackTests.Leve
         }
     }
 
+    [Fact]
+    public void A_session_played_by_keys_alone_is_recorded_and_plays_back_the_same()
+    {
+        var header = new Replay { Scene = Scene, Tutorials = false };
+        var live = new HeadlessHost(_fx.Root, ReplaySession.FreshSettings(header));
+        Assert.True(Launch.Start(live.Engine, Scene, null));
+        var text = new StringWriter();
+        const int steps = 160;
+        using (var recorder = new ReplayRecorder(text, live.Engine.SceneName, live.Engine.ScreenWidth, live.Engine.ScreenHeight, false))
+            for (var step = 0; step < steps; step++)
+            {
+                var input = live.Engine.Input;
+                input.Feed(new Vector2(480, 300), false, step is > 20 and < 90 ? new Vector2(1, 0) : Vector2.Zero, Vector2.Zero);
+                if (step == 5) input.KeysPressed.Add(GameKeys.Machine(1));
+                if (step == 100) input.KeysPressed.Add(GameKey.Flip);
+                if (step == 150) input.KeysPressed.Add(GameKey.Pause);
+                recorder.Observe(live.Engine);
+                live.Engine.RunFrame(Physics.StepLength);
+                input.ClearEdges();
+            }
+
+        var loader = myPoolManagerOf(live).currentInstance_Loader;
+        Assert.NotNull(loader);
+        Assert.Equal(0, live.Engine.TimeScale);
+        var recorded = text.ToString();
+        Assert.Contains("key Machine1", recorded);
+        Assert.Contains("key Flip", recorded);
+
+        var (host, result) = Play(recorded);
+        Assert.Equal(new ReplayOutcome(Scene, ReplayOutcome.Unfinished, steps - 1), result);
+        var again = myPoolManagerOf(host).currentInstance_Loader!;
+        Assert.NotNull(again);
+        Assert.Equal(loader!.Position, again.Position);
+        Assert.Equal(loader.Rotation, again.Rotation);
+        Assert.Equal(0, host.Engine.TimeScale);
+    }
+
     private static myPoolManager myPoolManagerOf(HeadlessHost host) => host.Get("GameController").GetComponent<myPoolManager>()!;
 
     [Fact]
