@@ -62,6 +62,20 @@ public sealed class UIText : Component
     /// <summary>0 left, 0.5 centre, 1 right within the element.</summary>
     public float AlignX = 0.5f;
     public bool Wrap = true;
+    /// <summary>A one-line label drawn smaller (never below the smallest letter size) when it would be wider than its
+    /// element, so a word like DONE or SCROLL stays on its button at any window size.</summary>
+    public bool ShrinkToFit;
+
+    /// <summary>The letter size the label is drawn at in an element <paramref name="width"/> pixels wide.</summary>
+    public float DrawnSize(Engine engine, float width)
+    {
+        float px = FontSize;
+        if (!ShrinkToFit || Text.Length == 0) return px;
+        var measured = engine.Sprites.Font?.Measure(Text, px) ?? Text.Length * px * 0.55f;
+        // A little room is left at the ends, so the letters do not touch the button's edge.
+        width *= 0.9f;
+        return measured > width && measured > 0 ? MathF.Max(Renderer.MinTextPixels, px * width / measured) : px;
+    }
 }
 
 /// <summary>A box-shaped press area on its element; its centre (pixels from the element's centre, y up) can be moved.</summary>
@@ -122,7 +136,8 @@ internal static class Canvas
         if (o.GetComponent<UIText>() is { } text && text.Text.Length > 0)
         {
             var x = c.X - s.X / 2 + text.AlignX * s.X;
-            Renderer.EmitText(engine, list, new Vector2(x, c.Y), text.Text, text.FontSize, text.AlignX, text.Wrap ? s.X : 0, text.Color);
+            Renderer.EmitText(engine, list, new Vector2(x, c.Y), text.Text, text.DrawnSize(engine, s.X), text.AlignX,
+                text.Wrap && !text.ShrinkToFit ? s.X : 0, text.Color);
         }
     }
 }

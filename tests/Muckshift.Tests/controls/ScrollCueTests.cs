@@ -83,4 +83,38 @@ public sealed class ScrollCueTests : IClassFixture<ScrollCueTests.Levels>
         Assert.Equal(Face, button.GetComponent<UIImage>()!.Color);
         Assert.False(button.GetComponent<myScrollModeCue>()!.ShowsScrollMode);
     }
+
+    [Theory]
+    [InlineData(640, 400)]
+    [InlineData(960, 640)]
+    [InlineData(1920, 1080)]
+    public void The_scroll_controls_words_stay_on_it_at_every_window_size(int width, int height)
+    {
+        var store = SettingsStore.InMemory();
+        store.SetString(SettingsKeys.CurrentLevel, "WorldA1_Level01");
+        var level = Level.Start(_fx, "WorldA1_Level01", store, width, height);
+        var engine = level.Host.Engine;
+        var button = level.Host.Get("ButtonScroll");
+        var (centre, size) = button.GetComponent<UIRect>()!.ScreenRect();
+        var font = engine.Sprites.Font;
+        Assert.NotNull(font);
+        foreach (var words in new[] { "SCROLL", "DONE" })
+        {
+            button.GetComponentInChildren<UIText>()!.Text = words;
+            var list = new DrawList();
+            Renderer.Render(engine, list);
+            // The label's letters: glyphs of the font drawn across the control's middle line.
+            var glyphs = list.Commands.Where(c => c.Kind == DrawKind.Sprite && c.Texture == font!.Image
+                && MathF.Abs(c.Center.Y - centre.Y) < size.Y / 2 && MathF.Abs(c.Center.X - centre.X) < size.X).ToList();
+            Assert.NotEmpty(glyphs);
+            // Within the words' own place on the control, clear of its icon.
+            var (labelCentre, labelSize) = level.Host.Get("HUD/ButtonScroll/Label").GetComponent<UIRect>()!.ScreenRect();
+            var (iconCentre, iconSize) = level.Host.Get("HUD/ButtonScroll/Icon").GetComponent<UIRect>()!.ScreenRect();
+            Assert.All(glyphs, g =>
+            {
+                Assert.InRange(g.Center.X - g.Size.X / 2, MathF.Max(labelCentre.X - labelSize.X / 2, iconCentre.X + iconSize.X / 2), centre.X + size.X / 2);
+                Assert.InRange(g.Center.X + g.Size.X / 2, centre.X - size.X / 2, labelCentre.X + labelSize.X / 2);
+            });
+        }
+    }
 }
