@@ -136,4 +136,39 @@ public static class WorldA1Scripts_05_12
         p.Wait(15);
         p.Left = Vector2.Zero;
     }
+
+    /// <summary>From the pit's side, turn the dozer round and shove the block into the trench; take the dozer back,
+    /// drop it behind the trough, break the trough loose and push it and the sack over the bridge into the pit.</summary>
+    [LevelScript("WorldA1_Level12")]
+    private static void Level12(ScriptedPlayer p)
+    {
+        var concrete = p.Host.Scene.AllObjects().Where(o => o.Name == "myConcrete").ToList();
+        var block = concrete.OrderBy(o => o.Transform.Position.X).Last();
+        var trough = concrete.OrderBy(o => o.Transform.Position.X).First();
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(10f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Bulldozer, toLeft: true);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        if (!p.Until(() => block.Transform.Position.Y < 0f, 1200)) throw new InvalidOperationException($"the block never went into the trench: at {block.Transform.Position}");
+        p.Left = new Vector2(1, 0); p.Wait(40); p.Left = Vector2.Zero;
+        p.Wait(20);
+        p.TapButton(VehicleKinds.Bulldozer);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(-2f, 0.3f));
+        p.Wait(40);
+        var troughBody = trough.GetComponent<RigidBody>()!;
+        p.Left = new Vector2(1, 0);
+        if (!p.Until(() => !troughBody.IsStatic, 900)) throw new InvalidOperationException("the blade never broke the trough loose");
+        p.Until(() => trough.Transform.Position.X > 5.2f, 900);
+        p.Left = new Vector2(-1, 0); p.Wait(25); p.Left = Vector2.Zero;
+        Hold(p, new Vector2(0, 1), 60);
+        p.Left = new Vector2(1, 0);
+        p.Until(() => p.Xy("Waste").Y < -0.3f, 1500);
+        p.Left = new Vector2(-1, 0);
+        p.Wait(15);
+        p.Left = Vector2.Zero;
+    }
 }
