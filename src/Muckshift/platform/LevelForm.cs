@@ -333,7 +333,8 @@ public static class LevelForm
             var name = r.Text("name", Next("Ground"));
             _objects.Add(Kids(Obj(name, new((from + to) / 2, top - depth / 2, 1f), Solid(new(w, depth))),
                 Obj("Backing", new(0, -0.05f, 0.5f), Rect(new(w, depth - 0.1f), Dirt)),
-                Obj("Fill", new(0, -0.3f, 0.2f), Sprite("dirt", new(w, depth - 0.58f), new(Tiles(w, 2), Tiles(depth - 0.58f, 2)))),
+                // The dirt reaches up under the turf, whose earth fades out over it.
+                Obj("Fill", new(0, -0.15f, 0.2f), Sprite("dirt", new(w, depth - 0.28f), new(Tiles(w, 2), Tiles(depth - 0.28f, 2)))),
                 Obj("Top", new(0, depth / 2 - 0.5f, 0), Sprite("ground", new(w, 1), new(Tiles(w, 4), 1)))));
         }
 

@@ -62,11 +62,11 @@ public static class LevelArt
         g.Fill(shine, Rgba.Hex("#D9AE82"));
     }
 
-    /// <summary>Grass-topped earth; the top edge repeats every tile width so tiles join seamlessly.</summary>
+    /// <summary>Grass-topped earth; the top edge repeats every tile width so tiles join seamlessly. Below the turf the
+    /// earth fades out, so the ground's own dirt behind it shows through with no edge where the two meet.</summary>
     public static void Ground(Canvas g, int w, int h)
     {
-        g.Fill(Path.Rect(0, 0, w, h), EarthBase);
-        Speckles(g, w, h, 16, 42, 34, false);
+        g.Fill(Path.Rect(0, 0, w, h * 0.62), Paint.Vertical(h * 0.35, h * 0.62, EarthBase, EarthBase.WithAlpha(0)));
         double Wave(double x, double baseY, double a1, double a2, double ph) =>
             baseY + a1 * Math.Sin(2 * Math.PI * x / w * 4 + ph) + a2 * Math.Sin(2 * Math.PI * x / w * 9 + ph * 2);
 
