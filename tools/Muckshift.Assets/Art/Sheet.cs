@@ -68,11 +68,30 @@ public static class SheetWriter
                 var rowBytes = p.Frame.Width * scale * 4;
                 for (var y = 0; y < p.Frame.Height * scale; y++)
                     Buffer.BlockCopy(src, y * rowBytes, atlas, ((p.Y * scale + y) * width * scale + p.X * scale) * 4, rowBytes);
+                Extrude(atlas, width * scale, p.X * scale, p.Y * scale, p.Frame.Width * scale, p.Frame.Height * scale, SheetDef.Padding * scale);
             });
             Png.Write(System.IO.Path.Combine(sub, sheet.Name + ".png"), width * scale, height * scale, atlas);
             Preview.Write($"{sheet.Name}_{scale}x", width * scale, height * scale, atlas);
         }
         File.WriteAllText(System.IO.Path.Combine(dir, sheet.Name + ".json"), Json(sheet, placements));
+    }
+
+    /// <summary>Repeats a frame's edge pixels into its padding, so filtering that reaches past the edge of a tiled
+    /// picture picks up the picture's own colour, not the sheet's transparent gap (no dark seam between tiles).</summary>
+    private static void Extrude(byte[] atlas, int stride, int x0, int y0, int w, int h, int pad)
+    {
+        for (var y = 0; y < h; y++)
+            for (var i = 1; i <= pad; i++)
+            {
+                Buffer.BlockCopy(atlas, ((y0 + y) * stride + x0) * 4, atlas, ((y0 + y) * stride + x0 - i) * 4, 4);
+                Buffer.BlockCopy(atlas, ((y0 + y) * stride + x0 + w - 1) * 4, atlas, ((y0 + y) * stride + x0 + w - 1 + i) * 4, 4);
+            }
+        var rowBytes = (w + 2 * pad) * 4;
+        for (var i = 1; i <= pad; i++)
+        {
+            Buffer.BlockCopy(atlas, (y0 * stride + x0 - pad) * 4, atlas, ((y0 - i) * stride + x0 - pad) * 4, rowBytes);
+            Buffer.BlockCopy(atlas, ((y0 + h - 1) * stride + x0 - pad) * 4, atlas, ((y0 + h - 1 + i) * stride + x0 - pad) * 4, rowBytes);
+        }
     }
 
     /// <summary>Shelf packing, tallest first, at the narrowest power-of-two width that keeps the sheet roughly square.</summary>
