@@ -45,17 +45,7 @@ public abstract class DumperVehicle : FlippableVehicle
     {
         if (myHingeJoint_dumper is not { } j) return;
         var (h, v) = RightStick;
-        var down = StickTests.Strict(v, h, -1);
-        var up = StickTests.Strict(v, h, +1);
-        if (myInProgress || !down && !up)
-        {
-            ToolMotor.Stop(j, ref myMotor);
-            return;
-        }
-        var facing = MathF.Sign(Transform.LocalScale.X);
-        if (facing == 0) return;
-        var speed = (down ? 1 : -1) * facing * dumperSpeed;
-        if (!ToolMotor.Refused(j, speed)) ToolMotor.Drive(j, ref myMotor, speed);
+        DriveByFacing(j, ref myMotor, StickTests.Strict(v, h, -1), StickTests.Strict(v, h, +1), dumperSpeed);
     }
 }
 

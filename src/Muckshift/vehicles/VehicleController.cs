@@ -134,6 +134,25 @@ public abstract class FlippableVehicle : VehicleController
         }
     }
 
+    /// <summary>
+    /// Drives a tool joint by the right stick's up and down (the caller's test decides what counts), in the sense the
+    /// vehicle faces: down is a positive speed on the right face and a negative one on the mirrored face. With the
+    /// stick let go, or during a flip, the joint stops. At a limit the motor is held: it keeps pushing, and the tool
+    /// keeps sounding, while the stick is held. A vehicle with no horizontal scale has no facing and is left alone.
+    /// </summary>
+    protected void DriveByFacing(IMotorJoint joint, ref JointMotor stored, bool down, bool up, float speed)
+    {
+        if (myInProgress || !down && !up)
+        {
+            ToolMotor.Stop(joint, ref stored);
+            return;
+        }
+        var facing = MathF.Sign(Transform.LocalScale.X);
+        if (facing == 0) return;
+        var s = (down ? 1 : -1) * facing * speed;
+        if (!ToolMotor.Refused(joint, s)) ToolMotor.Drive(joint, ref stored, s);
+    }
+
     /// <summary>While sound effects are on, the tool sound plays exactly while the tool moves.</summary>
     protected virtual void PlayToolSound()
     {

@@ -69,19 +69,8 @@ public sealed class myTractor_Bulldozer : FlippableVehicle
     {
         if (myHingeJoint_shovel is not { } j) return;
         var (h, v) = RightStick;
-        var down = StickTests.Strict(v, h, -1);
-        var up = StickTests.Strict(v, h, +1);
-        if (myInProgress || !down && !up)
-        {
-            ToolMotor.Stop(j, ref myMotor);
-            return;
-        }
-        var facing = MathF.Sign(Transform.LocalScale.X);
-        if (facing == 0) return;
         // Lowering the blade of a right-facing dozer is a positive hinge speed; the mirrored one lowers with a negative.
-        var speed = (down ? 1 : -1) * facing * LiftSpeed;
-        // At a limit the motor is held: it keeps pushing, and the hydraulics keep sounding, while the stick is held.
-        if (!ToolMotor.Refused(j, speed)) ToolMotor.Drive(j, ref myMotor, speed);
+        DriveByFacing(j, ref myMotor, StickTests.Strict(v, h, -1), StickTests.Strict(v, h, +1), LiftSpeed);
     }
 }
 

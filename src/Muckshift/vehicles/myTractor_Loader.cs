@@ -88,18 +88,7 @@ public sealed class myTractor_Loader : FlippableVehicle
     {
         if (myHingeJoint_arm is not { } j) return;
         var (h, v) = RightStick;
-        var down = StickTests.Margin(v, h, -1, joystickDiagonal);
-        var up = StickTests.Margin(v, h, +1, joystickDiagonal);
-        if (myInProgress || !down && !up)
-        {
-            ToolMotor.Stop(j, ref myMotorArm);
-            return;
-        }
-        var facing = MathF.Sign(Transform.LocalScale.X);
-        if (facing == 0) return;
-        // Lowering a right-facing arm is a positive hinge speed; the mirrored loader lowers with a negative one.
-        var speed = (down ? 1 : -1) * facing * armSpeed;
-        if (!ToolMotor.Refused(j, speed)) ToolMotor.Drive(j, ref myMotorArm, speed);
+        DriveByFacing(j, ref myMotorArm, StickTests.Margin(v, h, -1, joystickDiagonal), StickTests.Margin(v, h, +1, joystickDiagonal), armSpeed);
     }
 
     /// <summary>One step of the flip: both hinges are set towards the travel pose; the pose is reached when both
