@@ -51,7 +51,7 @@ public static class Launch
     /// </summary>
     public static SettingsStore OpenPlayerSettings(LaunchOptions options, TextWriter log)
     {
-        var store = SettingsStore.Open(options.DataDir ?? SettingsStore.DefaultDataDir(), log, SettingsKeys.OnlyRises);
+        var store = SettingsStore.Open(options.DataDir ?? SettingsStore.DefaultDataDir(), log, SettingsKeys.OnlyRises, LevelResults.IsBestKey);
         store.ClaimFolder();
         return store;
     }

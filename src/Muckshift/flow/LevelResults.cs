@@ -14,7 +14,12 @@ public static class LevelResults
     public const int MaxBestMs = 24 * 3600 * 1000;
 
     /// <summary>Settings key of a level's best time, in whole milliseconds.</summary>
-    public static string BestKey(string level) => level + ".best";
+    public static string BestKey(string level) => level + BestSuffix;
+
+    private const string BestSuffix = ".best";
+
+    /// <summary>Whether a settings key holds a best time: when two copies of the game save, the faster time wins.</summary>
+    public static bool IsBestKey(string key) => key.EndsWith(BestSuffix, StringComparison.Ordinal);
     /// <summary>Settings key of the most stars a level has earned.</summary>
     public static string StarsKey(string level) => level + ".stars";
 

@@ -28,15 +28,17 @@ public sealed class SettingsStore
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly TextWriter _warnings;
     private readonly Func<string, bool> _risesOnly;
+    private readonly Func<string, bool> _fallsOnly;
     private FileStream? _claim;
     private bool _lastSaveFailed;
     private int _saveCount;
 
-    private SettingsStore(string? filePath, TextWriter warnings, Func<string, bool>? risesOnly)
+    private SettingsStore(string? filePath, TextWriter warnings, Func<string, bool>? risesOnly, Func<string, bool>? fallsOnly = null)
     {
         FilePath = filePath;
         _warnings = warnings;
         _risesOnly = risesOnly ?? (_ => false);
+        _fallsOnly = fallsOnly ?? (_ => false);
     }
 
     /// <summary>Longest wait for another copy's save to finish before this one gives up, milliseconds.</summary>
@@ -64,14 +66,15 @@ public sealed class SettingsStore
     /// <summary>
     /// Loads the store kept in <paramref name="dataDir"/>, creating the folder if needed. Never throws for
     /// a missing, damaged or unreadable file: problems are written as one line each to <paramref name="warnings"/>.
-    /// <paramref name="risesOnly"/> names the int keys whose value a save never lowers.
+    /// <paramref name="risesOnly"/> names the int keys whose value a save never lowers, <paramref name="fallsOnly"/>
+    /// those whose value above 0 a save never raises (best times).
     /// </summary>
-    public static SettingsStore Open(string dataDir, TextWriter warnings, Func<string, bool>? risesOnly = null)
+    public static SettingsStore Open(string dataDir, TextWriter warnings, Func<string, bool>? risesOnly = null, Func<string, bool>? fallsOnly = null)
     {
         ArgumentNullException.ThrowIfNull(dataDir);
         ArgumentNullException.ThrowIfNull(warnings);
         var dir = Path.GetFullPath(dataDir);
-        var store = new SettingsStore(Path.Combine(dir, FileName), warnings, risesOnly);
+        var store = new SettingsStore(Path.Combine(dir, FileName), warnings, risesOnly, fallsOnly);
         try
         {
             Directory.CreateDirectory(dir);
@@ -315,6 +318,7 @@ public sealed class SettingsStore
             if (_ints.TryGetValue(k, out var ours))
             {
                 if (_risesOnly(k)) _ints[k] = Math.Max(ours, theirs);
+                else if (_fallsOnly(k)) _ints[k] = ours <= 0 ? theirs : theirs <= 0 ? ours : Math.Min(ours, theirs);
                 else if (!_dirty.Contains(k)) _ints[k] = theirs;
             }
             else if (!_dirty.Contains(k))

@@ -420,6 +420,23 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(expected, Open().GetInt("k"));
     }
 
+    [Theory]
+    [InlineData(9000, 7000, 7000)]
+    [InlineData(7000, 9000, 7000)]
+    [InlineData(0, 8000, 8000)]
+    [InlineData(8000, 0, 8000)]
+    public void When_both_copies_wrote_a_best_time_the_faster_one_stays(int mine, int theirs, int expected)
+    {
+        var mineStore = SettingsStore.Open(_dir, _warnings, fallsOnly: LevelResults.IsBestKey);
+        var theirStore = SettingsStore.Open(_dir, _warnings, fallsOnly: LevelResults.IsBestKey);
+        var key = LevelResults.BestKey("WorldA1_Level03");
+        theirStore.SetInt(key, theirs);
+        theirStore.Save();
+        mineStore.SetInt(key, mine);
+        mineStore.Save();
+        Assert.Equal(expected, Open().GetInt(key));
+    }
+
     [Fact]
     public void A_second_copy_on_the_folder_is_told_another_is_running()
     {
