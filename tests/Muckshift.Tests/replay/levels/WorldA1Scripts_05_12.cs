@@ -77,13 +77,7 @@ public static class WorldA1Scripts_05_12
         p.Wait(40);
         p.TapFlip();
         p.UntilFlipped();
-        Hold(p, new Vector2(0, -1), 40);
-        p.Left = new Vector2(-1, 0);
-        if (!p.Until(() => p.ShovelXy.X < p.Xy("Waste").X + 0.2f, 600)) throw new InvalidOperationException("the shovel never reached the sack");
-        p.Wait(10);
-        p.Left = new Vector2(-0.3f, 0); p.Right = new Vector2(1, 0); p.Wait(45);
-        p.Left = Vector2.Zero;
-        Hold(p, new Vector2(0, 1), 30);
+        p.ScoopLeft("Waste", lift: 30);
         p.Left = new Vector2(-0.6f, 0);
         if (!p.Until(() => p.ShovelXy.X < 7.2f, 600)) throw new InvalidOperationException("the shovel never reached the slab's edge");
         p.Left = Vector2.Zero;

@@ -58,13 +58,7 @@ public static class WorldA1Scripts_16_19
         p.Wait(30);
         p.TapFlip();
         p.UntilFlipped();
-        p.Right = new Vector2(0, -1); p.Wait(40); p.Right = Vector2.Zero;
-        p.Left = new Vector2(-1, 0);
-        p.Until(() => p.ShovelXy.X < p.Xy("Waste").X + 0.2f, 600);
-        p.Wait(10);
-        p.Left = new Vector2(-0.3f, 0); p.Right = new Vector2(1, 0); p.Wait(45);
-        p.Left = Vector2.Zero; p.Right = new Vector2(0, 1); p.Wait(90);
-        p.Right = Vector2.Zero;
+        p.ScoopLeft("Waste", lift: 90);
         if (p.Xy("Waste").Y < 1.5f) throw new InvalidOperationException($"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
         p.DropAt(VehicleKinds.Rig, new Vector2(-11f, 0.3f));
         p.Wait(40);
