@@ -116,13 +116,7 @@ public sealed class HaulerTests(HaulerTests.Yard yard) : IClassFixture<HaulerTes
         rig.Sticks(Vector2.Zero, new Vector2(0, -1));
         Assert.True(rig.StepUntil(() => hinge.LimitState == (facingLeft ? JointLimitState.LowerLimit : JointLimitState.UpperLimit), 4) >= 0,
             $"the body never reached full tip: hinge at {hinge.JointAngle}");
-        rig.Seconds(0.5);
-        Assert.Equal(held, hinge.Motor.MotorSpeed);
-        Assert.True(hydraulics.IsPlaying);
-        rig.Sticks(Vector2.Zero, Vector2.Zero);
-        rig.Host.Step();
-        Assert.Equal(0, hinge.Motor.MotorSpeed);
-        Assert.False(hydraulics.IsPlaying);
+        rig.AssertHeldAtLimitThenStopped(hinge, held, hydraulics);
     }
 
     [Theory]

@@ -78,13 +78,7 @@ public sealed class LoaderTests(VehicleFixture.Shared shared) : IClassFixture<Ve
         var hydraulics = rig.LoaderScript.myAudioSourceArray[rig.LoaderScript.Kind.ToolSource];
         rig.Sticks(Vector2.Zero, new Vector2(0, -1));
         Assert.True(rig.StepUntil(() => hinge.LimitState == limit, 3) >= 0);
-        rig.Seconds(0.5);
-        Assert.Equal(held, hinge.Motor.MotorSpeed);
-        Assert.True(hydraulics.IsPlaying);
-        rig.Sticks(Vector2.Zero, Vector2.Zero);
-        rig.Host.Step();
-        Assert.Equal(0, hinge.Motor.MotorSpeed);
-        Assert.False(hydraulics.IsPlaying);
+        rig.AssertHeldAtLimitThenStopped(hinge, held, hydraulics);
     }
 
     [Fact]

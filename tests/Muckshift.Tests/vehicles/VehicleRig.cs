@@ -100,6 +100,19 @@ public sealed class LevelRig(HeadlessHost host)
 
     public void Seconds(double s) => Host.RunSeconds(s);
 
+    /// <summary>With the stick held against a tool joint's limit: half a second on, its motor still pushes at
+    /// <paramref name="held"/> and the tool sounds; let go, the motor stops and the sound with it in one step.</summary>
+    public void AssertHeldAtLimitThenStopped(IMotorJoint joint, float held, SoundSource tool)
+    {
+        Seconds(0.5);
+        Assert.Equal(held, joint.Motor.MotorSpeed);
+        Assert.True(tool.IsPlaying);
+        Sticks(Vector2.Zero, Vector2.Zero);
+        Host.Step();
+        Assert.Equal(0, joint.Motor.MotorSpeed);
+        Assert.False(tool.IsPlaying);
+    }
+
     /// <summary>Steps until the condition holds or the time runs out; the steps taken, or −1.</summary>
     public int StepUntil(Func<bool> done, double maxSeconds)
     {
