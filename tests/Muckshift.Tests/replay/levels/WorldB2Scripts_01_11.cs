@@ -98,4 +98,40 @@ public static class WorldB2Scripts_01_11
         p.Right = Vector2.Zero;
 
     }
+
+    /// <summary>Lowers the magnet until it holds the load, then lifts it until the load is above <paramref name="clear"/>.</summary>
+    private static void Grab(this ScriptedPlayer p, float clear)
+    {
+        var head = p.Vehicle(VehicleKinds.Magnet).GetComponent<myCollision_magnet>()!;
+        p.Left = new Vector2(0, -1);
+        Need(p.Until(() => head.myHingeJoint is { Enabled: true }, 600), () => $"the magnet never held the load: magnet at {p.Vehicle(VehicleKinds.Magnet).Transform.Position}");
+        p.Left = new Vector2(0, 1);
+        Need(p.Until(() => p.Xy("Waste").Y > clear, 600), () => $"the load was not lifted: at {p.Xy("Waste")}");
+        p.Left = Vector2.Zero;
+    }
+
+    /// <summary>Lets the magnet's load go and lifts the magnet clear.</summary>
+    private static void LetGo(this ScriptedPlayer p)
+    {
+        p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
+        p.Left = new Vector2(0, 1); p.Wait(40); p.Left = Vector2.Zero;
+    }
+
+    /// <summary>Lift the pallet off its ledge, carry it over the sludge to the belt's middle, lower it onto the belt
+    /// and let go; the belt runs it into the pit.</summary>
+    [LevelScript("WorldB2_Level02")]
+    private static void Level02(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Magnet, p.Xy("Waste") + new Vector2(0, 2.5f));
+        p.Wait(10);
+        p.Grab(clear: 3.3f);
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => p.Xy("Waste").X > 1.2f, 900), () => $"the pallet was not carried over the sludge: at {p.Xy("Waste")}");
+        p.Left = new Vector2(0, -1);
+        Need(p.Until(() => p.Xy("Waste").Y < 0.7f, 600), () => $"the pallet was not set on the belt: at {p.Xy("Waste")}");
+        p.Left = Vector2.Zero;
+        p.Wait(10);
+        p.LetGo();
+    }
 }
