@@ -16,7 +16,7 @@ public static class WorldA1Scripts_05_12
     }
 
     /// <summary>The loader, facing right, lowers its shovel, drives into the load and curls it up, then lifts it high.</summary>
-    private static void ScoopRightward(ScriptedPlayer p, string load)
+    internal static void ScoopRightward(ScriptedPlayer p, string load)
     {
         Hold(p, new Vector2(0, -1), 40);
         p.Left = new Vector2(1, 0);
