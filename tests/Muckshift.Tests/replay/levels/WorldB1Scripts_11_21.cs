@@ -48,6 +48,18 @@ public static class WorldB1Scripts_11_21
         /// <summary>A file to follow the bucket in while a script is being written (MUCKSHIFT_SCRIPT_TRACE).</summary>
         private static readonly string? Trace = Environment.GetEnvironmentVariable("MUCKSHIFT_SCRIPT_TRACE") is { Length: > 0 } t ? t : null;
 
+        /// <summary>Brings the bucket down beyond the load on a machine facing left, draws it in under the load and
+        /// curls it. <paramref name="above"/> is the height of the bucket's hinge over the load's middle as it comes in.</summary>
+        public void DigUp(string load, float above)
+        {
+            var at = p.Xy(load);
+            Need(Reach(new Vector2(at.X - 1.3f, at.Y + 1.3f), -4, 4, 0.08f, 500), "the bucket never came out beyond the load");
+            Need(Reach(new Vector2(at.X - 1.3f, at.Y + above), -4, 4, 0.05f, 500), "the bucket never came down beyond the load");
+            Reach(new Vector2(at.X - 0.4f, at.Y + above), -4, 4, 0.05f, 300);
+            p.Wait(15);
+            p.Left = new Vector2(0, -1); p.Wait(30); p.Left = Vector2.Zero;
+        }
+
         public void Need(bool ok, string what)
         {
             if (!ok) throw new InvalidOperationException($"{what}: step {p.Step}, bucket at {Bucket} turned {Turn}, machine at {X}, waste at {p.Xy("Waste")}");
@@ -80,6 +92,39 @@ public static class WorldB1Scripts_11_21
         d.Need(d.Reach(new Vector2(0.4f, 1.1f), 25, 45, 0.1f, 500), "the bucket never reached over the pit");
         p.Left = new Vector2(0, 1);
         p.Until(() => p.Outcome is not null, 300);
+        p.Left = Vector2.Zero;
+    }
+
+    /// <summary>Dig the sack out of its slot with the excavator, back off and set it down on the flat, put the
+    /// excavator away, and shove the sack under the roof into the pit with the dozer.</summary>
+    [LevelScript("WorldB1_Level12")]
+    private static void Level12(ScriptedPlayer p)
+    {
+        var d = new Digger(p);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(15.6f, 0.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
+        p.Wait(10);
+        d.DigUp("Waste", 0.45f);
+        d.Need(d.Reach(new Vector2(d.X - 3.0f, 1.2f), 25, 45, 0.1f, 400), "the sack was not lifted out of the slot");
+        p.Left = new Vector2(1, 0);
+        d.Need(p.Until(() => d.X > 20.3f, 900), "the excavator never backed off");
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        d.Reach(new Vector2(d.X - 3.4f, 0.8f), 25, 45, 0.1f, 300);
+        p.Left = new Vector2(0, 1); p.Wait(60); p.Left = Vector2.Zero;
+        d.Need(p.Xy("Waste").Y < 0.5f, "the sack was not set down");
+        d.Reach(new Vector2(d.X - 2.5f, 2.2f), -4, 4, 0.15f, 300);
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(p.Xy("Waste").X - 2.6f, 0.3f));
+        p.Wait(40);
+        p.Left = new Vector2(1, 0);
+        d.Need(p.Until(() => p.Xy("Waste").Y < -0.3f, 1500), "the sack was not pushed into the pit");
+        p.Left = new Vector2(-1, 0);
+        p.Wait(15);
         p.Left = Vector2.Zero;
     }
 }
