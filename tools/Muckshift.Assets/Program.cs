@@ -43,6 +43,8 @@ public static class Program
             ("vehicles", () => SheetWriter.Write(VehicleArt.Sheet(), content)),
             ("forklift", () => SheetWriter.Write(ForkliftArt.Sheet(), content)),
             ("level", () => SheetWriter.Write(LevelArt.Sheet(), content)),
+            ("siteB", () => SheetWriter.Write(SiteArt.QuarrySheet(), content)),
+            ("siteC", () => SheetWriter.Write(SiteArt.CitySheet(), content)),
             ("bgA", () => SheetWriter.Write(Backgrounds.Sheet("bgA", g => Backgrounds.SunnySite(g)), content)),
             ("bgB", () => SheetWriter.Write(Backgrounds.Sheet("bgB", Backgrounds.DesertQuarry), content)),
             ("bgC", () => SheetWriter.Write(Backgrounds.Sheet("bgC", Backgrounds.NightDemolition), content)),

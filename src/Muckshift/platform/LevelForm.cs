@@ -21,8 +21,6 @@ public static class LevelForm
     /// <summary>Most pieces one level may hold, and most stones it may scatter.</summary>
     public const int MaxPieces = 200, MaxStones = 100;
 
-    private const string Dirt = "#8e5c36ff";
-
     /// <summary>Whether a content document is written in this form rather than as a list of objects.</summary>
     public static bool IsCompact(JsonElement root) => root.TryGetProperty("level", out _) || root.TryGetProperty("worldMenu", out _);
 
@@ -175,9 +173,9 @@ public static class LevelForm
         return o;
     }
 
-    private static JsonObject Sprite(string frame, Vector2 size, Vector2? tiles = null, string? color = null)
+    private static JsonObject Sprite(string frame, Vector2 size, Vector2? tiles = null, string? color = null, string sheet = "level")
     {
-        var s = Comp("Sprite", ("Sheet", "level"), ("Frame", frame), ("Size", Vec(size)));
+        var s = Comp("Sprite", ("Sheet", sheet), ("Frame", frame), ("Size", Vec(size)));
         if (tiles is { } t) s["Tiles"] = Vec(t);
         if (color is not null) s["Color"] = color;
         return s;
@@ -199,6 +197,10 @@ public static class LevelForm
         private bool _placedCargo;
         private readonly List<(float from, float to, float top)> _blocks = new();
         private readonly Dictionary<string, int> _counts = new();
+        private readonly SiteLook _look = SiteLook.For(Path.GetFileNameWithoutExtension(file));
+
+        /// <summary>A picture of the site's own ground: its top, fill or rock.</summary>
+        private JsonObject Earth(string frame, Vector2 size, Vector2? tiles = null, string? color = null) => Sprite(frame, size, tiles, color, _look.Sheet);
 
         private string Next(string stem, bool firstBare = false)
         {
@@ -332,10 +334,10 @@ public static class LevelForm
             _blocks.Add((from, to, top));
             var name = r.Text("name", Next("Ground"));
             _objects.Add(Kids(Obj(name, new((from + to) / 2, top - depth / 2, 1f), Solid(new(w, depth))),
-                Obj("Backing", new(0, -0.05f, 0.5f), Rect(new(w, depth - 0.1f), Dirt)),
-                // The dirt reaches up under the turf, whose earth fades out over it.
-                Obj("Fill", new(0, -0.15f, 0.2f), Sprite("dirt", new(w, depth - 0.28f), new(Tiles(w, 2), Tiles(depth - 0.28f, 2)))),
-                Obj("Top", new(0, depth / 2 - 0.5f, 0), Sprite("ground", new(w, 1), new(Tiles(w, 4), 1)))));
+                Obj("Backing", new(0, -0.05f, 0.5f), Rect(new(w, depth - 0.1f), _look.Earth)),
+                // The fill reaches up under the top, whose earth fades out over it.
+                Obj("Fill", new(0, -0.15f, 0.2f), Earth(SiteLook.Fill, new(w, depth - 0.28f), new(Tiles(w, 2), Tiles(depth - 0.28f, 2)))),
+                Obj("Top", new(0, depth / 2 - 0.5f, 0), Earth(SiteLook.Top, new(w, 1), new(Tiles(w, 4), 1)))));
         }
 
         /// <summary>Ground whose top runs straight from one point to another, filled down to the depth under the lower end.</summary>
@@ -362,8 +364,8 @@ public static class LevelForm
             var strip = topCentre - normal * 0.5f;
             var slope = Obj(name, new(mid.X, mid.Y, 1f),
                 Comp("PolygonCollider", ("Points", pts), ("Friction", 0.8f)),
-                Comp("FilledPolygon", ("Points", JsonNode.Parse(pts.ToJsonString())), ("Color", Dirt)));
-            var top = Obj("Top", new(strip.X, strip.Y, -0.5f), Sprite("ground", new(length, 1), new(Tiles(length, 4), 1)));
+                Comp("FilledPolygon", ("Points", JsonNode.Parse(pts.ToJsonString())), ("Color", _look.Earth)));
+            var top = Obj("Top", new(strip.X, strip.Y, -0.5f), Earth(SiteLook.Top, new(length, 1), new(Tiles(length, 4), 1)));
             top["rotation"] = MathF.Round(angle, 3);
             _objects.Add(Kids(slope, top));
         }
@@ -379,11 +381,14 @@ public static class LevelForm
             // The rim and wall on the side away from the groove: a cliff or a hazard may take their place.
             if (!r.Flag("rim", true)) patch["Pit/RimLeft"] = new JsonObject { ["active"] = false };
             if (!r.Flag("wall", true)) patch["Pit/WallLeft"] = new JsonObject { ["active"] = false };
+            // A level of several pieces of waste: the bar waits until the last of them is in.
+            if (r.Flag("all", false)) patch["Pit/PitTrigger"] = new JsonObject { ["set"] = new JsonObject { ["myTrigger_Pit"] = new JsonObject { ["everyWaste"] = true } } };
             if (r.Get("lamp") is { } lamp)
             {
                 var p = r.Point(lamp, "lamp");
                 patch["Pit/SealLamp"] = new JsonObject { ["position"] = Arr((p.X - at.X) * side, p.Y - at.Y, -0.2f) };
             }
+            RepaintPit(patch);
             _objects.Add(new JsonObject { ["prefab"] = "Pit", ["patch"] = patch });
             var arrow = r.Get("arrow");
             if (arrow is not { ValueKind: JsonValueKind.False })
@@ -394,6 +399,21 @@ public static class LevelForm
                 _objects.Add(o);
             }
             r.NothingElse();
+        }
+
+        /// <summary>The pit prefab is drawn in the turf's look; on another site its rims, groove and the earth under
+        /// it take that site's pictures and colours.</summary>
+        private void RepaintPit(JsonObject patch)
+        {
+            if (_look == SiteLook.Turf) return;
+            static JsonObject Set(string type, string field, string value) => new() { ["set"] = new JsonObject { [type] = new JsonObject { [field] = value } } };
+            foreach (var part in new[] { "Pit/RimLeft", "Pit/RimRight", "Pit/Groove", "Pit/Under" })
+            {
+                patch[part + "/Backing"] = Set("RectShape", "Color", _look.Earth);
+                patch[part is "Pit/Under" ? part : part + "/Fill"] = Set("Sprite", "Sheet", _look.Sheet);
+                if (part is "Pit/RimLeft" or "Pit/RimRight") patch[part + "/Top"] = Set("Sprite", "Sheet", _look.Sheet);
+            }
+            patch["Pit/Inside"] = Set("RectShape", "Color", _look.PitInside);
         }
 
         // ---- cargo
@@ -488,13 +508,15 @@ public static class LevelForm
                 var floor = surface - depth;
                 var n = Next("Sludge", firstBare: true);
                 var bed = Obj(n.Replace("Sludge", "SludgeBed"), new(x, floor - GroundDepth / 2, 1f), Solid(new(w, GroundDepth)),
-                    Sprite("dirt", new(w, GroundDepth), new(Tiles(w, 2), 4)));
-                _objects.Add(Kids(bed, Obj("Backing", new(0, -0.05f, 0.5f), Rect(new(w, GroundDepth - 0.1f), Dirt))));
+                    Earth(SiteLook.Fill, new(w, GroundDepth), new(Tiles(w, 2), 4)));
+                _objects.Add(Kids(bed, Obj("Backing", new(0, -0.05f, 0.5f), Rect(new(w, GroundDepth - 0.1f), _look.Earth))));
                 var g = surface - depth / 2;
                 _objects.Add(Kids(Obj(n, new(x, g, 0.8f)),
-                    Obj("Sludge", new(0, 0, 0.5f), Rect(new(w, depth), "#557d22ff")),
-                    Obj("Bubbles", new(0, -depth / 2 + 0.6f, 0.45f), Rect(new(w * 0.6f, 0.1f), "#7aa83acc")),
-                    Obj("Surface", new(0, depth / 2 - 0.06f, 0.4f), Rect(new(w, 0.14f), "#a6d94aff")),
+                    Obj("Sludge", new(0, 0, 0.5f), Rect(new(w, depth), _look.Pool)),
+                    Obj("Bubbles", new(0, -depth / 2 + 0.6f, 0.45f), Rect(new(w * 0.6f, 0.1f), _look.PoolGlow)),
+                    _look.PoolTop is { } top
+                        ? Obj("Surface", new(0, depth / 2 - MathF.Min(1, depth) / 2, 0.4f), Earth(top, new(w, MathF.Min(1, depth)), new(Tiles(w, 2), 1)))
+                        : Obj("Surface", new(0, depth / 2 - 0.06f, 0.4f), Rect(new(w, 0.14f), _look.PoolSurface ?? _look.Pool)),
                     Obj("Stripes", new(0, depth / 2 + 0.18f, -0.3f), Sprite("hazard", new(w + 0.1f, 0.24f), new(Tiles(w, 2), 1))),
                     Obj("Zone", new(0, 0.1f, 0), Comp("BoxCollider", ("IsTrigger", true), ("Size", Arr(w, depth - 0.2f))), Comp("myTrigger_Gameover"))));
             }
@@ -539,7 +561,7 @@ public static class LevelForm
                     throw r.Fault($"rocks[{i}]", $"expected [x, y, size, rotation], found {Shown(rock)}");
                 var size = r.Num(rock[2], $"rocks[{i}]");
                 if (size <= 0) throw r.Fault($"rocks[{i}]", $"size {size} must be above 0");
-                var o = Obj(Next("Rock"), new(r.Num(rock[0], $"rocks[{i}]"), r.Num(rock[1], $"rocks[{i}]"), 0.9f), Sprite("rock", new(size, size)));
+                var o = Obj(Next("Rock"), new(r.Num(rock[0], $"rocks[{i}]"), r.Num(rock[1], $"rocks[{i}]"), 0.9f), Earth(SiteLook.Rock, new(size, size)));
                 o["rotation"] = r.Num(rock[3], $"rocks[{i}]");
                 _objects.Add(o);
             }
@@ -567,7 +589,7 @@ public static class LevelForm
                 var size = 0.36f + 0.42f * rng.Next();
                 var turn = MathF.Round(360 * rng.Next());
                 if (block == default) continue;
-                var o = Obj(Next("Stone"), new(MathF.Round(x, 2), block.top - depth, 1.1f), Sprite("rock", new(size, size), color: "#b09a8ae0"));
+                var o = Obj(Next("Stone"), new(MathF.Round(x, 2), block.top - depth, 1.1f), Earth(SiteLook.Rock, new(size, size), color: _look.Stones));
                 o["rotation"] = turn;
                 _objects.Add(o);
             }

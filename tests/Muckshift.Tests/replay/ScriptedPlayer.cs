@@ -34,12 +34,16 @@ public sealed class ScriptedPlayer
     public Vector2 ShovelXy => Xy(Loader.Find("shovel")!);
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
 
+    /// <summary>Called after every frame: a script being written can trace what it drives.</summary>
+    public Action? OnFrame;
+
     public void Frame()
     {
         Host.Engine.Input.Feed(Pointer, Held, Left, Right);
         _recorder.Observe(Host.Engine);
         Host.Engine.RunFrame(Physics.StepLength);
         Step++;
+        OnFrame?.Invoke();
     }
 
     public void Wait(int steps)

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Muckshift.Platform;
+
+namespace Muckshift.Tests.Replays;
+
+/// <summary>Closed-loop scripts that win the levels of site C2.</summary>
+public static class WorldC2Scripts
+{
+    /// <summary>Scoop the sack with the loader turned to the lift, wait at the shaft's edge for the lift to come
+    /// down, drive on, ride it up, drive off onto the roof and tip the sack into the pit.</summary>
+    [LevelScript("WorldC2_Level01")]
+    private static void Level01(ScriptedPlayer p)
+    {
+        float LiftY() => p.Xy("MovingPlatform1/MovingPlatform").Y;
+        p.Wait(20);
+        p.DropLoaderAt(new Vector2(12.5f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 30);
+        p.Left = new Vector2(-1, 0);
+        // Stop with the shovel short of the shaft: the lift coming down would knock the sack out of it.
+        p.Until(() => p.ShovelXy.X < -1.5f, 900);
+        p.Left = new Vector2(-0.4f, 0);
+        p.Until(() => p.ShovelXy.X < -2.8f, 300);
+        Halt(p, VehicleKinds.Loader);
+        // Wait for the lift at the street, resting at its lowest.
+        if (!p.Until(() => LiftY() < -0.15f, 1200)) throw new InvalidOperationException($"the lift never came down: at {LiftY()}");
+        p.Left = new Vector2(-1, 0);
+        p.Until(() => p.FrontWheel.X < -7.3f, 300);
+        Halt(p, VehicleKinds.Loader);
+        if (!p.Until(() => LiftY() > 3.7f, 900)) throw new InvalidOperationException($"the lift never rose: at {LiftY()}, loader at {p.FrontWheel}");
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        if (!p.Until(() => p.ShovelXy.X < -17.4f, 600)) throw new InvalidOperationException($"the loader never reached the pit: at {p.FrontWheel}, sack {p.Xy("Waste")}");
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.TipShovel();
+    }
+
+    /// <summary>Brakes vehicle n against its own roll with the left stick until it stands.</summary>
+    private static void Halt(ScriptedPlayer p, int n)
+    {
+        var body = p.Vehicle(n).GetComponent<RigidBody>()!;
+        p.Until(() =>
+        {
+            var vx = body.Velocity.X;
+            p.Left = new Vector2(MathF.Abs(vx) < 0.08f ? 0 : -MathF.Sign(vx), 0);
+            return MathF.Abs(vx) < 0.08f;
+        }, 120);
+        p.Left = Vector2.Zero;
+    }
+}
