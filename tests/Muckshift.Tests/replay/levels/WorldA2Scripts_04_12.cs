@@ -147,4 +147,26 @@ public static class WorldA2Scripts_04_12
         p.Wait(10);
         BackAndTip(p, VehicleKinds.Truck, -0.5f);
     }
+
+    /// <summary>Scoop the sack, carry it up and over the hump, let go of the gas on the far slope and brake so the
+    /// loader stops short of the sludge, then tip the sack across into the pit.</summary>
+    [LevelScript("WorldA2_Level05")]
+    private static void Level05(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropLoaderAt(new Vector2(15.7f, 1.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 90);
+        if (p.Xy("Waste").Y < 2.2f) throw new InvalidOperationException($"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
+        p.Left = new Vector2(-1, 0);
+        if (!p.Until(() => p.FrontWheel.X < 3.5f, 1200)) throw new InvalidOperationException($"the loader never got over the hump: front wheel at {p.FrontWheel}");
+        p.Left = new Vector2(-0.4f, 0);
+        p.Until(() => p.FrontWheel.X < 0.2f, 600);
+        p.Left = new Vector2(1, 0); p.Wait(20);
+        p.Left = Vector2.Zero;
+        p.Wait(40);
+        p.TipShovel();
+    }
 }
