@@ -18,7 +18,24 @@ public static class WorldA1Scripts_07_15
         x.Dig("Waste", floor: -0.45f);
         x.Raise(1.6f);
         x.Loaded("Waste");
-        x.Carry(9.4f, 1.5f);
+        x.Carry("Waste", 9.6f, 1.5f);
+        x.Loaded("Waste");
+        x.Open();
+    }
+
+    /// <summary>Dig the sack up short of the trench, carry it raised over the trench and up the ramp, and open the
+    /// bucket over the pit on the terrace.</summary>
+    [LevelScript("WorldA1_Level08")]
+    private static void Level08(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(-0.34f, 0.3f));
+        p.Wait(40);
+        var x = new Digger(p, facingRight: true);
+        x.Dig("Waste", floor: 0);
+        x.Raise(1.8f);
+        x.Loaded("Waste");
+        x.Carry("Waste", 13.6f, 2.4f);
         x.Loaded("Waste");
         x.Open();
     }
@@ -34,6 +51,17 @@ public static class WorldA1Scripts_07_15
         public float Turn => Machine.Find("shovel")!.Transform.Rotation;
         public float Tilt => MathF.Abs(Machine.Transform.Rotation);
         public float Lift => Machine.Transform.Position.Y;
+
+        /// <summary>Degrees the bucket's hinge stands short of full curl (left stick down curls: towards the upper
+        /// limit on the machine as handed out, the lower one turned round).</summary>
+        public float Uncurled
+        {
+            get
+            {
+                var j = Machine.GetComponent<myTractor_Excavator>()!.myHingeJoint_shovel!;
+                return facingRight ? j.Limits.Max - j.JointAngle : j.JointAngle - j.Limits.Min;
+            }
+        }
 
         private string State(string load) => $"step {p.Step}: machine at {Machine.Transform.Position}, bucket at {Bucket} turned {Turn}, {load} at {p.Xy(load)}";
 
@@ -91,14 +119,18 @@ public static class WorldA1Scripts_07_15
             p.Left = p.Right = Vector2.Zero;
         }
 
-        /// <summary>Drive until the bucket's hinge passes x, raising the boom whenever the hinge sinks below y.</summary>
-        public void Carry(float x, float y)
+        /// <summary>Drive until the load passes x, raising the boom whenever the hinge sinks below y and
+        /// stopping to curl the bucket back for a moment whenever it has come open.</summary>
+        public void Carry(string load, float x, float y)
         {
+            var curling = 0;
             p.Until(() =>
             {
-                p.Left = new Vector2(_side, 0);
+                if (curling == 0 && Uncurled > 20) curling = 12;
+                var curl = curling > 0 && curling-- > 0;
+                p.Left = curl ? new Vector2(0, -1) : new Vector2(_side, 0);
                 p.Right = new Vector2(0, Bucket.Y < y ? 1 : 0);
-                return _side * (Bucket.X - x) > 0;
+                return _side * (p.Xy(load).X - x) > 0;
             }, 1200);
             p.Left = p.Right = Vector2.Zero;
         }

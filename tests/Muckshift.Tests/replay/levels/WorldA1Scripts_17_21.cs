@@ -29,6 +29,60 @@ public static class WorldA1Scripts_17_21
         if (p.Outcome is null) throw new InvalidOperationException($"the sack did not go in: at {p.Xy("Waste")}");
     }
 
+    /// <summary>Break the block loose with the dozer and shove it into the trench, run the tracks over it to set it
+    /// and take the dozer off; park the truck under the crane, lift the pallet out of its pen into the truck's body
+    /// with the magnet, and back the truck over the bridge to tip the pallet into the pit.</summary>
+    [LevelScript("WorldA1_Level18")]
+    private static void Level18(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(1.2f, 0.3f));
+        p.Wait(40);
+        p.BridgeTrench("myConcrete");
+        p.TapButton(VehicleKinds.Bulldozer);   // off the site: it stands in the truck's road
+        p.Wait(10);
+
+        p.DropAt(VehicleKinds.Truck, new Vector2(10.0f, 0.3f));
+        p.Wait(40);
+        var truck = p.Vehicle(VehicleKinds.Truck);
+        p.DropAt(VehicleKinds.Magnet, new Vector2(p.Xy("Waste").X, 3.5f));
+        p.Wait(10);
+        p.LiftAndSetDown("Waste", liftTo: 2.9f, carryTo: truck.Transform.Position.X - 0.8f, setY: 1.8f);
+        p.Left = new Vector2(0, 1); p.Wait(60); p.Left = Vector2.Zero;
+        p.TapButton(VehicleKinds.Truck);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        if (!p.Until(() => truck.Transform.Position.X < 1.1f, 1500)) throw new InvalidOperationException($"the truck never reached the pit: at {truck.Transform.Position}, pallet {p.Xy("Waste")}");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+        if (p.Outcome is null) throw new InvalidOperationException($"the pallet did not go in: at {p.Xy("Waste")}, truck at {truck.Transform.Position}");
+    }
+
+    /// <summary>The right-facing dozer drives into the concrete block until it breaks loose and shoves it into the
+    /// trench ahead, then runs its tracks onto the block to set it and backs off again.</summary>
+    private static void BridgeTrench(this ScriptedPlayer p, string block)
+    {
+        var body = p.Host.Get(block).GetComponent<RigidBody>()!;
+        var dozer = p.Vehicle(VehicleKinds.Bulldozer);
+        p.Left = new Vector2(1, 0);
+        if (!p.Until(() => !body.IsStatic, 900)) throw new InvalidOperationException("the blade never broke the block loose");
+        if (!p.Until(() => p.Xy(block).Y < 0f, 900)) throw new InvalidOperationException($"the block never went into the trench: at {p.Xy(block)}");
+        p.Wait(30);
+        p.Left = new Vector2(-1, 0); p.Wait(25); p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;   // the blade up, clear of the trench's far edge
+        var start = dozer.Transform.Position.X;
+        p.Left = new Vector2(1, 0);
+        if (!p.Until(() => body.IsStatic, 600)) throw new InvalidOperationException($"the tracks never set the block: at {p.Xy(block)}, dozer at {dozer.Transform.Position}");
+        p.Wait(20);
+        p.Left = new Vector2(-1, 0);
+        p.Until(() => dozer.Transform.Position.X < start, 600);
+        p.Left = Vector2.Zero;
+        p.Wait(20);
+    }
+
     /// <summary>The crane magnet lowered onto the named load until it holds, lifted until the load is above
     /// <paramref name="liftTo"/>, carried sideways until the load passes <paramref name="carryTo"/>, lowered near the
     /// ground and let go.</summary>
