@@ -38,6 +38,28 @@ public static class WorldC2Scripts
         p.TipShovel();
     }
 
+    /// <summary>Scoop the sack with the loader turned to the channel, carry it over the drain, stop at the
+    /// channel's edge and tip it through the slot onto the belt, which carries it under the roof into the pit.</summary>
+    [LevelScript("WorldC2_Level02")]
+    private static void Level02(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropLoaderAt(new Vector2(15f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 20);
+        p.Left = new Vector2(-1, 0);
+        p.Until(() => p.FrontWheel.X < 6.2f, 900);
+        p.Left = new Vector2(-0.6f, 0);
+        UntilOrStalled(p, VehicleKinds.Loader, () => p.FrontWheel.X < 3.3f, 400);   // the load meets the roof's end
+        Halt(p, VehicleKinds.Loader);
+        p.TipShovel();
+        p.Wait(30);
+        p.Left = new Vector2(0.5f, 0); p.Wait(40); p.Left = Vector2.Zero;
+        if (!p.Until(() => p.Outcome is not null, 900)) throw new InvalidOperationException($"the bin never reached the pit: at {p.Xy("Waste")}");
+    }
+
     /// <summary>Brakes vehicle n against its own roll with the left stick until it stands.</summary>
     private static void Halt(ScriptedPlayer p, int n)
     {
@@ -49,5 +71,17 @@ public static class WorldC2Scripts
             return MathF.Abs(vx) < 0.08f;
         }, 120);
         p.Left = Vector2.Zero;
+    }
+
+    /// <summary>Plays on until the condition holds or vehicle n, driven, has stood still for half a second.</summary>
+    private static bool UntilOrStalled(ScriptedPlayer p, int n, Func<bool> done, int maxSteps)
+    {
+        var body = p.Vehicle(n).GetComponent<RigidBody>()!;
+        var still = 0;
+        return p.Until(() =>
+        {
+            still = body.Velocity.Length() < 0.05f ? still + 1 : 0;
+            return done() || still > 30;
+        }, maxSteps);
     }
 }
