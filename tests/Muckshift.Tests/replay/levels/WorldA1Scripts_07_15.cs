@@ -1,0 +1,148 @@
+using System.Numerics;
+using Muckshift.Platform;
+
+namespace Muckshift.Tests.Replays;
+
+/// <summary>Closed-loop scripts that win the excavator's and the wrecker's levels of site A1.</summary>
+public static class WorldA1Scripts_07_15
+{
+    /// <summary>Bring the excavator in before the dip, dig the sack out of it, carry it through the dip in the raised
+    /// bucket and open the bucket over the pit.</summary>
+    [LevelScript("WorldA1_Level07")]
+    private static void Level07(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(0.86f, 0.3f));
+        p.Wait(40);
+        var x = new Digger(p, facingRight: true);
+        x.Dig("Waste", floor: -0.45f);
+        x.Raise(1.6f);
+        x.Loaded("Waste");
+        x.Carry("Waste", 9.6f, 1.5f);
+        x.Loaded("Waste");
+        x.Open();
+    }
+
+    /// <summary>Dig the sack up short of the trench, carry it raised over the trench and up the ramp, and open the
+    /// bucket over the pit on the terrace.</summary>
+    [LevelScript("WorldA1_Level08")]
+    private static void Level08(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(-0.34f, 0.3f));
+        p.Wait(40);
+        var x = new Digger(p, facingRight: true);
+        x.Dig("Waste", floor: 0);
+        x.Raise(1.8f);
+        x.Loaded("Waste");
+        x.Carry("Waste", 13.6f, 2.4f);
+        x.Loaded("Waste");
+        x.Open();
+    }
+
+    /// <summary>The excavator worked by watching its bucket: the moves a player makes with the two sticks, for either
+    /// facing. The bucket is an L: its back plate at the hinge, its floor reaching 0.9 towards the machine, 0.7 below
+    /// the hinge.</summary>
+    private sealed class Digger(ScriptedPlayer p, bool facingRight)
+    {
+        private readonly float _side = facingRight ? 1 : -1;
+        public GameObject Machine => p.Vehicle(VehicleKinds.Excavator);
+        public Vector2 Bucket => Xy(Machine.Find("shovel")!);
+        public float Turn => Machine.Find("shovel")!.Transform.Rotation;
+        public float Tilt => MathF.Abs(Machine.Transform.Rotation);
+        public float Lift => Machine.Transform.Position.Y;
+
+        /// <summary>Degrees the bucket's hinge stands short of full curl (left stick down curls: towards the upper
+        /// limit on the machine as handed out, the lower one turned round).</summary>
+        public float Uncurled
+        {
+            get
+            {
+                var j = Machine.GetComponent<myTractor_Excavator>()!.myHingeJoint_shovel!;
+                return facingRight ? j.Limits.Max - j.JointAngle : j.JointAngle - j.Limits.Min;
+            }
+        }
+
+        private string State(string load) => $"step {p.Step}: machine at {Machine.Transform.Position}, bucket at {Bucket} turned {Turn}, {load} at {p.Xy(load)}";
+
+        /// <summary>Fails the script unless the load rides in the bucket.</summary>
+        public void Loaded(string load)
+        {
+            var d = p.Xy(load) - Bucket;
+            if (MathF.Abs(d.X) > 1.1f || MathF.Abs(d.Y) > 0.8f) throw new InvalidOperationException($"{load} is not in the bucket: {State(load)}");
+        }
+
+        /// <summary>Left stick to keep the bucket's turn between low and high (world degrees).</summary>
+        public float Hold(float low, float high) => Turn < low ? _side : Turn > high ? -_side : 0;
+
+        private static float Towards(float x, float target) => x > target + 0.04f ? -1 : x < target - 0.04f ? 1 : 0;
+
+        /// <summary>Reach the level bucket out above the far side of the load, lower it to the floor, draw it in under
+        /// the load and curl it.</summary>
+        public void Dig(string load, float floor)
+        {
+            float Beyond() => p.Xy(load).X + _side * 1.35f;
+            p.Until(() =>
+            {
+                var b = Bucket;
+                p.Left = new Vector2(0, Hold(-4, 4));
+                p.Right = new Vector2(Towards(b.X, Beyond()), b.Y < floor + 1.4f ? 1 : b.Y > floor + 1.8f ? -1 : 0);
+                return MathF.Abs(b.X - Beyond()) < 0.06f && b.Y < floor + 1.8f;
+            }, 500);
+            var y0 = Lift;
+            p.Until(() =>
+            {
+                var b = Bucket;
+                p.Left = new Vector2(0, Hold(-4, 4));
+                p.Right = new Vector2(Towards(b.X, Beyond()), -1);
+                return b.Y < floor + 0.78f || Tilt > 6f || Lift > y0 + 0.05f;
+            }, 500);
+            p.Left = Vector2.Zero;
+            p.Right = new Vector2(-_side, 0);
+            p.Until(() => _side * (Bucket.X - p.Xy(load).X) < 0.5f, 300);
+            p.Right = Vector2.Zero;
+            p.Wait(15);
+            p.Left = new Vector2(0, -1);
+            p.Wait(30);
+            p.Left = Vector2.Zero;
+        }
+
+        /// <summary>Raise the boom until the bucket's hinge is above y, keeping the bucket curled.</summary>
+        public void Raise(float y)
+        {
+            p.Until(() =>
+            {
+                p.Left = new Vector2(0, facingRight ? Hold(-75, -55) : Hold(55, 75));
+                p.Right = new Vector2(0, 1);
+                return Bucket.Y > y;
+            }, 400);
+            p.Left = p.Right = Vector2.Zero;
+        }
+
+        /// <summary>Drive until the load passes x, raising the boom whenever the hinge sinks below y and
+        /// stopping to curl the bucket back for a moment whenever it has come open.</summary>
+        public void Carry(string load, float x, float y)
+        {
+            var curling = 0;
+            p.Until(() =>
+            {
+                if (curling == 0 && Uncurled > 20) curling = 12;
+                var curl = curling > 0 && curling-- > 0;
+                p.Left = curl ? new Vector2(0, -1) : new Vector2(_side, 0);
+                p.Right = new Vector2(0, Bucket.Y < y ? 1 : 0);
+                return _side * (p.Xy(load).X - x) > 0;
+            }, 1200);
+            p.Left = p.Right = Vector2.Zero;
+        }
+
+        /// <summary>Open the bucket right out and hold it open until the level ends.</summary>
+        public void Open()
+        {
+            p.Left = new Vector2(0, 1);
+            p.Until(() => p.Outcome is not null, 400);
+            p.Left = Vector2.Zero;
+        }
+    }
+
+    private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Muckshift.Platform;
+
+namespace Muckshift.Tests.Replays;
+
+/// <summary>Closed-loop scripts that win the levels of site A1 that combine the machines, up to the site's last.</summary>
+public static class WorldA1Scripts_17_21
+{
+    /// <summary>Lift the steel lid off the trench with the magnet and set it down far to the left, then bring the
+    /// excavator up to the trench, dig the sack out and swing it into the pit.</summary>
+    [LevelScript("WorldA1_Level17")]
+    private static void Level17(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Magnet, new Vector2(1.5f, 3.5f));
+        p.Wait(10);
+        p.LiftAndSetDown("SteelPlate", liftTo: 1.2f, carryTo: -5.5f);
+        p.Left = new Vector2(0, 1); p.Wait(120); p.Left = Vector2.Zero;   // the magnet up out of the boom's way
+
+        p.DropAt(VehicleKinds.Excavator, new Vector2(-2.0f, 0.2f));
+        p.Wait(40);
+        var machine = p.Vehicle(VehicleKinds.Excavator);
+        p.Left = new Vector2(1, 0);
+        p.Until(() => machine.Transform.Position.X > -1.25f, 300);
+        p.Left = Vector2.Zero;
+        p.Wait(20);
+        p.DigRight("Waste", upX: 2.15f);
+        p.SwingOverRight(clearY: 1.0f, overX: 3.9f);
+        if (p.Outcome is null) throw new InvalidOperationException($"the sack did not go in: at {p.Xy("Waste")}");
+    }
+
+    /// <summary>Break the block loose with the dozer and shove it into the trench, run the tracks over it to set it
+    /// and take the dozer off; park the truck under the crane, lift the pallet out of its pen into the truck's body
+    /// with the magnet, and back the truck over the bridge to tip the pallet into the pit.</summary>
+    [LevelScript("WorldA1_Level18")]
+    private static void Level18(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(1.2f, 0.3f));
+        p.Wait(40);
+        p.BridgeTrench("myConcrete");
+        p.TapButton(VehicleKinds.Bulldozer);   // off the site: it stands in the truck's road
+        p.Wait(10);
+
+        p.DropAt(VehicleKinds.Truck, new Vector2(10.0f, 0.3f));
+        p.Wait(40);
+        var truck = p.Vehicle(VehicleKinds.Truck);
+        p.DropAt(VehicleKinds.Magnet, new Vector2(p.Xy("Waste").X, 3.5f));
+        p.Wait(10);
+        p.LiftAndSetDown("Waste", liftTo: 2.9f, carryTo: truck.Transform.Position.X - 0.8f, setY: 1.8f);
+        p.Left = new Vector2(0, 1); p.Wait(60); p.Left = Vector2.Zero;
+        p.TapButton(VehicleKinds.Truck);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        if (!p.Until(() => truck.Transform.Position.X < 1.1f, 1500)) throw new InvalidOperationException($"the truck never reached the pit: at {truck.Transform.Position}, pallet {p.Xy("Waste")}");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+        if (p.Outcome is null) throw new InvalidOperationException($"the pallet did not go in: at {p.Xy("Waste")}, truck at {truck.Transform.Position}");
+    }
+
+    /// <summary>The right-facing dozer drives into the concrete block until it breaks loose and shoves it into the
+    /// trench ahead, then runs its tracks onto the block to set it and backs off again.</summary>
+    private static void BridgeTrench(this ScriptedPlayer p, string block)
+    {
+        var body = p.Host.Get(block).GetComponent<RigidBody>()!;
+        var dozer = p.Vehicle(VehicleKinds.Bulldozer);
+        p.Left = new Vector2(1, 0);
+        if (!p.Until(() => !body.IsStatic, 900)) throw new InvalidOperationException("the blade never broke the block loose");
+        if (!p.Until(() => p.Xy(block).Y < 0f, 900)) throw new InvalidOperationException($"the block never went into the trench: at {p.Xy(block)}");
+        p.Wait(30);
+        p.Left = new Vector2(-1, 0); p.Wait(25); p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;   // the blade up, clear of the trench's far edge
+        var start = dozer.Transform.Position.X;
+        p.Left = new Vector2(1, 0);
+        if (!p.Until(() => body.IsStatic, 600)) throw new InvalidOperationException($"the tracks never set the block: at {p.Xy(block)}, dozer at {dozer.Transform.Position}");
+        p.Wait(20);
+        p.Left = new Vector2(-1, 0);
+        p.Until(() => dozer.Transform.Position.X < start, 600);
+        p.Left = Vector2.Zero;
+        p.Wait(20);
+    }
+
+    /// <summary>The crane magnet lowered onto the named load until it holds, lifted until the load is above
+    /// <paramref name="liftTo"/>, carried sideways until the load passes <paramref name="carryTo"/>, lowered near the
+    /// ground and let go.</summary>
+    private static void LiftAndSetDown(this ScriptedPlayer p, string load, float liftTo, float carryTo, float setY = 0.5f)
+    {
+        var head = p.Vehicle(VehicleKinds.Magnet).GetComponent<myCollision_magnet>()!;
+        p.Left = new Vector2(0, -1);
+        if (!p.Until(() => head.myHingeJoint is { Enabled: true }, 600)) throw new InvalidOperationException($"the magnet never held the {load}: magnet at {p.Vehicle(VehicleKinds.Magnet).Transform.Position}");
+        p.Left = new Vector2(0, 1);
+        if (!p.Until(() => p.Xy(load).Y > liftTo, 600)) throw new InvalidOperationException($"the {load} was not lifted: at {p.Xy(load)}");
+        var from = p.Xy(load).X;
+        p.Left = new Vector2(carryTo < from ? -1 : 1, 0);
+        p.Until(() => carryTo < from ? p.Xy(load).X < carryTo : p.Xy(load).X > carryTo, 1500);
+        p.Left = new Vector2(0, -1);
+        p.Until(() => p.Xy(load).Y < setY, 600);
+        p.Left = Vector2.Zero;
+        p.Wait(10);
+        p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
+        p.Wait(20);
+    }
+
+    private static GameObject Excavator(this ScriptedPlayer p) => p.Vehicle(VehicleKinds.Excavator);
+    private static Vector2 Bucket(this ScriptedPlayer p) => Xy(p.Excavator().Find("shovel")!);
+    private static float BucketTurn(this ScriptedPlayer p) => p.Excavator().Find("shovel")!.Transform.Rotation;
+    private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+    private static float Towards(float x, float target) => x > target + 0.04f ? -1 : x < target - 0.04f ? 1 : 0;
+
+    /// <summary>Left stick up and down that keep a right-facing excavator's bucket turned between two angles
+    /// (up turns it counter-clockwise).</summary>
+    private static float HoldBucketRight(this ScriptedPlayer p, float low, float high)
+        => p.BucketTurn() < low ? 1 : p.BucketTurn() > high ? -1 : 0;
+
+    /// <summary>The right-facing excavator's dig: with the boom raised, the stick set so the bucket hangs at
+    /// <paramref name="upX"/>; the boom lowered right down with the bucket left to hang (it comes down beyond the
+    /// load), then the bucket drawn in under the load and curled.</summary>
+    private static void DigRight(this ScriptedPlayer p, string load, float upX)
+    {
+        p.Until(() =>
+        {
+            var b = p.Bucket();
+            p.Right = new Vector2(Towards(b.X, upX), 1);
+            return MathF.Abs(b.X - upX) < 0.05f && b.Y > 1.8f;
+        }, 500);
+        p.Right = new Vector2(0, -1);
+        var last = p.Bucket().Y;
+        p.Until(() =>
+        {
+            var y = p.Bucket().Y;
+            var stalled = y > last - 0.002f;
+            last = y;
+            return stalled && y < 0.5f;
+        }, 400);
+        p.Right = new Vector2(-1, 0);
+        p.Until(() => p.Bucket().X < p.Xy(load).X + 0.45f, 300);
+        p.Right = Vector2.Zero;
+        p.Wait(15);
+        p.Left = new Vector2(0, -1);
+        p.Wait(30);
+        p.Left = Vector2.Zero;
+    }
+
+    /// <summary>The right-facing excavator's lift: bucket kept curled, raised above <paramref name="clearY"/>, reached
+    /// out past <paramref name="overX"/> and opened there until the level ends.</summary>
+    private static void SwingOverRight(this ScriptedPlayer p, float clearY, float overX)
+    {
+        p.Right = new Vector2(0, 1);
+        p.Until(() => p.Bucket().Y > clearY, 300);
+        p.Until(() =>
+        {
+            p.Left = new Vector2(0, p.HoldBucketRight(-70, -50));
+            p.Right = new Vector2(1, p.Bucket().Y < clearY + 0.1f ? 1 : -1);
+            return p.Bucket().X > overX;
+        }, 500);
+        p.Right = Vector2.Zero;
+        p.Left = new Vector2(0, 1);
+        p.Until(() => p.Outcome is not null, 300);
+        p.Left = Vector2.Zero;
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Muckshift.Platform;
+
+namespace Muckshift.Tests.Replays;
+
+/// <summary>Closed-loop scripts that win the first levels of site B2.</summary>
+public static class WorldB2Scripts_01_11
+{
+    private static GameObject Machine(this ScriptedPlayer p, int n) => p.Vehicle(n);
+    private static float X(this ScriptedPlayer p, int n) => p.Vehicle(n).Transform.Position.X;
+    private static Vector2 Bucket(this ScriptedPlayer p) => Xy(p.Vehicle(VehicleKinds.Excavator).Find("shovel")!);
+    private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+
+    private static void Need(bool done, Func<string> what)
+    {
+        if (!done) throw new InvalidOperationException(what());
+    }
+
+    /// <summary>The excavator's dig, facing the way <paramref name="face"/> says (+1 right, −1 left): reach the bucket
+    /// out level beyond the load, lower it to the floor, draw it in under the load, curl it and lift it to
+    /// <paramref name="liftTo"/>.</summary>
+    private static void Dig(this ScriptedPlayer p, string load, int face, float liftTo)
+    {
+        var shovel = () => p.Vehicle(VehicleKinds.Excavator).Find("shovel")!;
+        // The bucket's turn seen as if the machine faced left; left stick down curls it (the turn grows).
+        float Turn() => -face * shovel().Transform.Rotation;
+        float Hold(float low, float high) => Turn() < low ? -1 : Turn() > high ? 1 : 0;
+        // The right stick sideways works the stick: away from the machine reaches out.
+        float Towards(float x, float target) => x > target + 0.04f ? -1 : x < target - 0.04f ? 1 : 0;
+        float Tilt() => MathF.Abs(p.Vehicle(VehicleKinds.Excavator).Transform.Rotation);
+        Vector2 Load() => p.Xy(load);
+        var beyond = 1.3f * face;
+        var floor = Load().Y;
+
+        Need(p.Until(() =>
+        {
+            var b = p.Bucket();
+            p.Left = new Vector2(0, Hold(-4, 4));
+            p.Right = new Vector2(Towards(b.X, Load().X + beyond), b.Y < floor + 1.3f ? 1 : b.Y > floor + 1.7f ? -1 : 0);
+            return MathF.Abs(b.X - (Load().X + beyond)) < 0.06f && b.Y < floor + 1.7f;
+        }, 500), () => $"the bucket never reached out over the load: bucket {p.Bucket()}, load {Load()}");
+        p.Until(() =>
+        {
+            var b = p.Bucket();
+            p.Left = new Vector2(0, Hold(-4, 4));
+            p.Right = new Vector2(Towards(b.X, Load().X + beyond), -1);
+            return b.Y < floor + 0.48f || b.Y < floor + 0.9f && Tilt() > 4f;
+        }, 500);
+        p.Left = Vector2.Zero;
+        p.Right = new Vector2(-face, 0);
+        p.Until(() => face * (p.Bucket().X - Load().X) < 0.45f, 300);
+        p.Right = Vector2.Zero;
+        p.Wait(15);
+        p.Left = new Vector2(0, -1);
+        p.Wait(30);
+        p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1);
+        p.Until(() => p.Bucket().Y > liftTo, 300);
+        p.Right = Vector2.Zero;
+    }
+
+    [LevelScript("WorldB2_Level01")]
+    private static void Level01(ScriptedPlayer p)
+    {
+        var sack = p.Xy("Waste").X;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(sack - 2.5f, 0.2f));
+        p.Wait(30);
+        p.Dig("Waste", face: 1, liftTo: 1.9f);
+        Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}, bucket {p.Bucket()}");
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => p.X(VehicleKinds.Excavator) < sack - 7.1f, 600), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
+        p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1);
+        p.Until(() => p.Bucket().Y > 3.2f, 300);
+        p.Right = Vector2.Zero;
+        p.Wait(30);
+        p.DropAt(VehicleKinds.Truck, new Vector2(p.Bucket().X + 0.6f, 0.3f));
+        p.Wait(40);
+
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(5);
+        p.Left = new Vector2(0, 1);
+        Need(p.Until(() => p.Xy("Waste").Y < 1.75f, 200), () => $"the sack did not leave the bucket: at {p.Xy("Waste")}");
+        p.Wait(40);
+        p.Left = Vector2.Zero;
+
+        p.TapButton(VehicleKinds.Excavator);   // the excavator off the site: it stands in the truck's road
+        p.Wait(10);
+        p.TapButton(VehicleKinds.Truck);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => p.X(VehicleKinds.Truck) < 2.4f, 1200), () => $"the truck never reached the pit: at {p.X(VehicleKinds.Truck)}, sack {p.Xy("Waste")}");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+
+    }
+
+    /// <summary>Lowers the magnet until it holds the load, then lifts it until the load is above <paramref name="clear"/>.</summary>
+    private static void Grab(this ScriptedPlayer p, float clear)
+    {
+        var head = p.Vehicle(VehicleKinds.Magnet).GetComponent<myCollision_magnet>()!;
+        p.Left = new Vector2(0, -1);
+        Need(p.Until(() => head.myHingeJoint is { Enabled: true }, 600), () => $"the magnet never held the load: magnet at {p.Vehicle(VehicleKinds.Magnet).Transform.Position}");
+        p.Left = new Vector2(0, 1);
+        Need(p.Until(() => p.Xy("Waste").Y > clear, 600), () => $"the load was not lifted: at {p.Xy("Waste")}");
+        p.Left = Vector2.Zero;
+    }
+
+    /// <summary>Lets the magnet's load go and lifts the magnet clear.</summary>
+    private static void LetGo(this ScriptedPlayer p)
+    {
+        p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
+        p.Left = new Vector2(0, 1); p.Wait(40); p.Left = Vector2.Zero;
+    }
+
+    /// <summary>Lift the pallet off its ledge, carry it over the sludge to the belt's middle, lower it onto the belt
+    /// and let go; the belt runs it into the pit.</summary>
+    [LevelScript("WorldB2_Level02")]
+    private static void Level02(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Magnet, p.Xy("Waste") + new Vector2(0, 2.5f));
+        p.Wait(10);
+        p.Grab(clear: 3.3f);
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => p.Xy("Waste").X > 1.2f, 900), () => $"the pallet was not carried over the sludge: at {p.Xy("Waste")}");
+        p.Left = new Vector2(0, -1);
+        Need(p.Until(() => p.Xy("Waste").Y < 0.7f, 600), () => $"the pallet was not set on the belt: at {p.Xy("Waste")}");
+        p.Left = Vector2.Zero;
+        p.Wait(10);
+        p.LetGo();
+    }
+
+    /// <summary>Drive the dozer into the block until the blade breaks it loose and shove it into the sludge; back off
+    /// and put the dozer away. Scoop the sack with the loader facing the pit, bring the rig in beyond it facing away
+    /// from the pit, tip the sack into the trailer, put the loader away and back the rig across to the pit.</summary>
+    [LevelScript("WorldB2_Level03")]
+    private static void Level03(ScriptedPlayer p)
+    {
+        var block = p.Host.Get("myConcrete");
+        var body = block.GetComponent<RigidBody>()!;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(block.Transform.Position.X - 3.2f, 0.3f));
+        p.Wait(40);
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => !body.IsStatic, 900), () => "the blade never broke the block loose");
+        Need(p.Until(() => block.Transform.Position.Y < -0.2f, 900), () => $"the block never went into the sludge: at {block.Transform.Position}");
+        p.Left = new Vector2(-1, 0);
+        p.Wait(40);
+        p.Left = Vector2.Zero;
+        p.Wait(20);
+        p.TapButton(VehicleKinds.Bulldozer);
+        p.Wait(10);
+        p.DropLoaderAt(new Vector2(p.Xy("Waste").X + 4f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 90);
+        Need(p.Xy("Waste").Y > 1.5f, () => $"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
+        p.LoadRigAndSpan(rigAt: p.Xy("Waste").X - 6f, pitSide: -2.9f);
+    }
+
+    /// <summary>With the sack held up in the loader's shovel, facing left: brings the rig in at <paramref name="rigAt"/>
+    /// and turns it to face left, drives the loader to the trailer's tail and tips the sack in, puts the loader away
+    /// and backs the rig right until it is past <paramref name="pitSide"/>, then tips it into the pit.</summary>
+    private static void LoadRigAndSpan(this ScriptedPlayer p, float rigAt, float pitSide)
+    {
+        float RigX() => p.X(VehicleKinds.Rig);
+        p.DropAt(VehicleKinds.Rig, new Vector2(rigAt, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Rig, toLeft: true);
+        p.Wait(30);
+        p.TapButton(VehicleKinds.Loader);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        p.Until(() => p.FrontWheel.X < RigX() + 7.2f, 600);   // the trailer's tail wheel stops the loader first
+        p.Left = Vector2.Zero;
+        p.Wait(40);
+        p.TipShovel();
+        p.Wait(30);
+        p.TapButton(VehicleKinds.Loader);   // the loader off the site: it stands in the rig's road
+        p.Wait(10);
+        p.TapButton(VehicleKinds.Rig);
+        p.Wait(10);
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => RigX() > pitSide, 1200), () => $"the rig never reached the pit: at {RigX()}, sack {p.Xy("Waste")}");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+    }
+}

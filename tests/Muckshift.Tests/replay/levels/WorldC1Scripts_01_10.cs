@@ -1,0 +1,77 @@
+using System.Numerics;
+using Muckshift.Platform;
+
+namespace Muckshift.Tests.Replays;
+
+/// <summary>Closed-loop scripts that win the first ten levels of the city site.</summary>
+public static class WorldC1Scripts_01_10
+{
+    private const int Excavator = VehicleKinds.Excavator;
+
+    private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+    private static Vector2 Bucket(this ScriptedPlayer p) => Xy(p.Vehicle(Excavator).Find("shovel")!);
+    private static float BucketTurn(this ScriptedPlayer p) => p.Vehicle(Excavator).Find("shovel")!.Transform.Rotation;
+    private static float Towards(float v, float target) => v > target + 0.04f ? -1 : v < target - 0.04f ? 1 : 0;
+
+    /// <summary>The left stick's up and down that keeps a right-facing excavator's bucket turned between two angles
+    /// (down curls it clockwise, up opens it).</summary>
+    private static float HoldBucket(this ScriptedPlayer p, float low, float high) => p.BucketTurn() < low ? 1 : p.BucketTurn() > high ? -1 : 0;
+
+    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
+    {
+        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step}, waste at {p.Xy("Waste")}, bucket at {p.Bucket()}, machine at {Xy(p.Vehicle(Excavator))}, turn {p.BucketTurn()})");
+    }
+
+    /// <summary>Moves the excavator's bucket to a point with the right stick, holding its turn with the left, until
+    /// it is there (or the condition says it is far enough).</summary>
+    private static void BucketTo(this ScriptedPlayer p, Vector2 at, (float low, float high) turn, int steps, Func<bool>? enough = null)
+    {
+        p.Need(() =>
+        {
+            var b = p.Bucket();
+            p.Left = new Vector2(0, p.HoldBucket(turn.low, turn.high));
+            p.Right = new Vector2(Towards(b.X, at.X), Towards(b.Y, at.Y));
+            return enough?.Invoke() ?? (p.Right == Vector2.Zero);
+        }, steps, () => $"the bucket never reached {at}");
+        p.Left = p.Right = Vector2.Zero;
+    }
+
+    /// <summary>Stand back from the sack, reach out beyond it and lower the bucket to the road, draw it in under the
+    /// sack and curl it; then drive up to the gutter with the bucket raised and open it over the pit on the terrace.</summary>
+    [LevelScript("WorldC1_Level01")]
+    private static void Level01(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(Excavator, new Vector2(-3.2f, 0.2f));
+        p.Wait(40);
+        var sack = () => p.Xy("Waste");
+        var machine = () => Xy(p.Vehicle(Excavator));
+        p.Left = new Vector2(1, 0);
+        p.Need(() => machine().X > sack().X - 2.3f, 600, () => "the excavator never came up to the sack");
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.BucketTo(new Vector2(sack().X + 1.3f, 1.7f), (-4, 4), 500);
+        p.BucketTo(new Vector2(sack().X + 1.3f, -0.5f), (-4, 4), 500, () => p.Bucket().Y < 0.8f || MathF.Abs(p.Vehicle(Excavator).Transform.Rotation) > 3f);
+        p.Right = new Vector2(-1, 0);
+        p.Need(() => p.Bucket().X < sack().X + 0.45f, 300, () => "the bucket never got under the sack");
+        p.Right = Vector2.Zero;
+        p.Wait(15);
+        p.Left = new Vector2(0, -1);
+        p.Wait(30);
+        p.Left = Vector2.Zero;
+        p.BucketTo(new Vector2(sack().X + 0.5f, 2.2f), (-60, -25), 400, () => p.Bucket().Y > 1.5f);
+        // Up to the gutter with the load held high and curled.
+        p.Need(() =>
+        {
+            p.Left = new Vector2(1, 0);
+            p.Right = new Vector2(0, p.Bucket().Y < 1.9f ? 1 : 0);
+            return machine().X > -0.3f;
+        }, 800, () => "the excavator never reached the gutter");
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.BucketTo(new Vector2(4.7f, 2.5f), (-60, -25), 500, () => p.Bucket().X > 4.45f);
+        p.Left = new Vector2(0, 1);
+        p.Need(() => p.Outcome is not null, 400, () => "the sack never went into the pit");
+        p.Left = Vector2.Zero;
+    }
+}
