@@ -136,4 +136,34 @@ public static class WorldA2Scripts_13_21
         p.Until(() => p.Outcome is not null, 600);
         p.Right = Vector2.Zero;
     }
+
+    /// <summary>Drive the wrecker up to the ledge's foot, swing the boom right out so the ball lands on the ledge and
+    /// rolls into the post, which breaks loose and topples over the edge with the sack; swing the boom back.</summary>
+    [LevelScript("WorldA2_Level15")]
+    private static void Level15(ScriptedPlayer p)
+    {
+        GameObject Wrecker() => p.Vehicle(VehicleKinds.Wrecker);
+        var post = p.Host.Get("myConcrete").GetComponent<RigidBody>()!;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Wrecker, new Vector2(3.5f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Wrecker, toLeft: true);
+        p.Wait(30);
+        p.Left = new Vector2(-1, 0);
+        Need(p, p.Until(() => Wrecker().Transform.Position.X < 0.5f, 600), $"the wrecker never reached the ledge: at {Wrecker().Transform.Position}");
+        p.Left = new Vector2(1, 0); p.Wait(5); p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.Right = new Vector2(1, 0);
+        Need(p, p.Until(() => !post.IsStatic, 400), $"the ball never struck the post: ball at {Wrecker().Find("Ball")!.Transform.Position}");
+        // Broken loose it only rocks: swing the ball back and into it again until it goes over the edge.
+        for (var swing = 0; swing < 4 && p.Xy("myConcrete").Y > 1.2f; swing++)
+        {
+            p.Right = new Vector2(-1, 0); p.Wait(40);
+            p.Right = new Vector2(1, 0); p.Until(() => p.Xy("myConcrete").Y < 1.2f, 120);
+        }
+        p.Right = new Vector2(-1, 0);
+        p.Wait(60);
+        p.Right = Vector2.Zero;
+    }
 }
