@@ -137,8 +137,8 @@ public static class WorldA2Scripts_13_21
         p.Right = Vector2.Zero;
     }
 
-    /// <summary>Drive the wrecker up to the ledge's foot, swing the boom right out so the ball lands on the ledge and
-    /// rolls into the post, which breaks loose and topples over the edge with the sack; swing the boom back.</summary>
+    /// <summary>Drive the wrecker up to the pillar's foot and swing the boom out until the ball strikes the post and breaks
+    /// it loose; swing the ball back and into it again until the post topples over the edge with the sack.</summary>
     [LevelScript("WorldA2_Level15")]
     private static void Level15(ScriptedPlayer p)
     {
@@ -165,5 +165,21 @@ public static class WorldA2Scripts_13_21
         p.Right = new Vector2(-1, 0);
         p.Wait(60);
         p.Right = Vector2.Zero;
+    }
+
+    /// <summary>Lift the blade a little, climb the ramp into the block until it breaks loose, and shove block and bin on
+    /// into the pit; back off before the dozer follows.</summary>
+    [LevelScript("WorldA2_Level16")]
+    private static void Level16(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(-6f, 0.3f));
+        p.Wait(40);
+        p.Right = new Vector2(0, 1); p.Wait(20); p.Right = Vector2.Zero;   // the blade's edge clear of the ramp
+        p.Left = new Vector2(1, 0);
+        Need(p, p.Until(() => p.Xy("Waste").X > 7f && p.Xy("Waste").Y < 0.6f, 1500), $"the bin was not shoved into the pit: block at {p.Xy("myConcrete")}");
+        p.Left = new Vector2(-1, 0);
+        p.Wait(15);
+        p.Left = Vector2.Zero;
     }
 }
