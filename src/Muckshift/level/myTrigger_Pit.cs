@@ -21,6 +21,10 @@ public sealed class myTrigger_Pit : Behaviour
     public myGameFunctions? myScript;
     public SoundSource[] myAudioSourceArray = Array.Empty<SoundSource>();
     public myAudioManager? myAudioManagerScript;
+    /// <summary>When set, the bar starts closing only once every "Waste" of the level lies in the pit, so a level
+    /// with several pieces of waste is won by the last one in; left unset, the first piece in closes it.</summary>
+    public bool everyWaste;
+    private readonly HashSet<GameObject> _inside = new();
 
     protected internal override void Created()
     {
@@ -47,6 +51,8 @@ public sealed class myTrigger_Pit : Behaviour
     protected internal override void TriggerEnter(Collider other)
     {
         if (other.GameObject.Name != CargoNames.Waste || myScript is null) return;
+        _inside.Add(other.GameObject);
+        if (everyWaste && _inside.Count < WasteInLevel()) return;
         myScript.activateBar = true;
         if (myAudioManagerScript is { wantAudio: true }) SourceAt(myAudioManager.BarMotorSource)?.Play();
     }
@@ -54,6 +60,7 @@ public sealed class myTrigger_Pit : Behaviour
     protected internal override void TriggerLeave(Collider other)
     {
         if (other.GameObject.Name != CargoNames.Waste || myScript is null) return;
+        _inside.Remove(other.GameObject);
         myScript.activateBar = false;
         myScript.reverseBar = true;
         // Without this a bar that opened once could never close again: the closing motor would go on pulling
@@ -61,6 +68,8 @@ public sealed class myTrigger_Pit : Behaviour
         if (barSliderJoint is not null) barSliderJoint.UseMotor = false;
         if (myAudioManagerScript is { wantAudio: true }) SourceAt(myAudioManager.BarMotorSource)?.Stop();
     }
+
+    private int WasteInLevel() => Scene.AllObjects().Count(o => o.Name == CargoNames.Waste && o.ActiveInHierarchy);
 
     private SoundSource? SourceAt(int i) => i < myAudioSourceArray.Length ? myAudioSourceArray[i] : null;
 }

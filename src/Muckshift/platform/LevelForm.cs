@@ -381,6 +381,8 @@ public static class LevelForm
             // The rim and wall on the side away from the groove: a cliff or a hazard may take their place.
             if (!r.Flag("rim", true)) patch["Pit/RimLeft"] = new JsonObject { ["active"] = false };
             if (!r.Flag("wall", true)) patch["Pit/WallLeft"] = new JsonObject { ["active"] = false };
+            // A level of several pieces of waste: the bar waits until the last of them is in.
+            if (r.Flag("all", false)) patch["Pit/PitTrigger"] = new JsonObject { ["set"] = new JsonObject { ["myTrigger_Pit"] = new JsonObject { ["everyWaste"] = true } } };
             if (r.Get("lamp") is { } lamp)
             {
                 var p = r.Point(lamp, "lamp");

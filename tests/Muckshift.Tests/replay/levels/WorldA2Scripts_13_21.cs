@@ -99,4 +99,41 @@ public static class WorldA2Scripts_13_21
         d.Open();
         File.WriteAllText("/tmp/probe/l13.txt", $"machine {d.X} bucket {d.Bucket}\n");
     }
+
+    /// <summary>Park the truck under the crane's rail, lift the skip out of its pen with the magnet, lower it into the
+    /// truck's body and let it go, lift the magnet clear, and back the truck down the ramp to tip the skip in.</summary>
+    [LevelScript("WorldA2_Level14")]
+    private static void Level14(ScriptedPlayer p)
+    {
+        float TruckX() => p.Vehicle(VehicleKinds.Truck).Transform.Position.X;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Truck, new Vector2(11.5f, 1.3f));
+        p.Wait(40);
+        var bed = TruckX() - 0.2f;
+        p.DropAt(VehicleKinds.Magnet, new Vector2(17.2f, 4.6f));
+        p.Wait(10);
+        var head = p.Vehicle(VehicleKinds.Magnet).GetComponent<myCollision_magnet>()!;
+        p.Left = new Vector2(0, -1);
+        Need(p, p.Until(() => head.myHingeJoint is { Enabled: true }, 600), "the magnet never held the skip");
+        p.Left = new Vector2(0, 1);
+        Need(p, p.Until(() => p.Xy("Waste").Y > 4.2f, 600), "the skip was not lifted out of the pen");
+        p.Left = new Vector2(-1, 0);
+        Need(p, p.Until(() => p.Xy("Waste").X < bed + 0.3f, 1200), "the skip was not carried over the truck");
+        p.Left = new Vector2(0, -1);
+        p.Until(() => p.Xy("Waste").Y < 3.0f, 600);
+        p.Left = Vector2.Zero;
+        p.Wait(10);
+        p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
+        p.Wait(30);
+        p.Left = new Vector2(0, 1); p.Wait(120); p.Left = Vector2.Zero;
+        p.TapButton(VehicleKinds.Truck);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        Need(p, p.Until(() => TruckX() < 3.4f, 1500), $"the truck never came down to the pit: at {TruckX()}");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+    }
 }

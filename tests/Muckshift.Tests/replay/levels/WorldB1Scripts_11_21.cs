@@ -62,6 +62,7 @@ public static class WorldB1Scripts_11_21
 
         public void Need(bool ok, string what)
         {
+            if (Trace is not null) File.AppendAllText(Trace, $"NEED {ok} {what} step {p.Step} bucket {Bucket} turn {Turn} machine {X} waste {p.Xy("Waste")}\n");
             if (!ok) throw new InvalidOperationException($"{what}: step {p.Step}, bucket at {Bucket} turned {Turn}, machine at {X}, waste at {p.Xy("Waste")}");
         }
     }
@@ -125,6 +126,42 @@ public static class WorldB1Scripts_11_21
         d.Need(p.Until(() => p.Xy("Waste").Y < -0.3f, 1500), "the sack was not pushed into the pit");
         p.Left = new Vector2(-1, 0);
         p.Wait(15);
+        p.Left = Vector2.Zero;
+    }
+
+    /// <summary>Down in the yard: dig the sack up off the floor, carry it forward to the sludge at the wall's foot, lift
+    /// it up over the wall and open the bucket over the pit.</summary>
+    [LevelScript("WorldB1_Level13")]
+    private static void Level13(ScriptedPlayer p)
+    {
+        var d = new Digger(p);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(11.7f, -0.7f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
+        p.Wait(10);
+        d.DigUp("Waste", 0.45f);
+        d.Need(d.Reach(new Vector2(d.X - 2.9f, 0.6f), 25, 45, 0.1f, 400), "the sack was not lifted off the floor");
+        p.Left = new Vector2(-1, 0);
+        d.Need(p.Until(() => d.X < 6.0f, 900), "the excavator never reached the sludge");
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        d.Reach(new Vector2(d.X - 2.6f, 2.0f), 35, 50, 0.1f, 400);
+        d.Reach(new Vector2(2.8f, 2.0f), 35, 50, 0.1f, 400);
+        d.Need(p.Xy("Waste").X < 3.6f, "the sack was not lifted over the wall");
+        // Open the bucket, and lift it clear as soon as the sack is out: the bar closes over the mouth behind it.
+        p.Left = new Vector2(0, 1);
+        p.Wait(60);
+        p.Left = Vector2.Zero;
+        p.Right = new Vector2(1, 1);
+        d.Need(p.Until(() => p.Xy("Waste").Y < -0.3f, 120), "the sack did not fall into the pit");
+        // Curl the opened bucket back and lift it: its teeth hang where the bar closes over the mouth.
+        p.Left = new Vector2(0, -1);
+        p.Right = new Vector2(0, 1);
+        p.Until(() => p.Outcome is not null, 200);
+        p.Left = p.Right = Vector2.Zero;
+        p.Until(() => p.Outcome is not null, 300);
         p.Left = Vector2.Zero;
     }
 }

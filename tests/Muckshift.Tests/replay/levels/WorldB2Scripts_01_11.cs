@@ -195,4 +195,65 @@ public static class WorldB2Scripts_01_11
         p.Until(() => p.Outcome is not null, 600);
         p.Right = Vector2.Zero;
     }
+
+    /// <summary>Turn the dozer to face the sludge, break the slab loose and shove it in, roll the tracks onto it to set
+    /// it and put the dozer away. Dig the sack out with the excavator, back it off towards the sludge, bring the rig in
+    /// between with its trailer under the bucket, let the sack go, put the excavator away and back the rig across.</summary>
+    [LevelScript("WorldB2_Level04")]
+    private static void Level04(ScriptedPlayer p)
+    {
+        var slab = p.Host.Get("myConcrete");
+        var body = slab.GetComponent<RigidBody>()!;
+        var sack = p.Xy("Waste").X;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(slab.Transform.Position.X + 3.4f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Bulldozer, toLeft: true);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => !body.IsStatic, 900), () => "the blade never broke the slab loose");
+        Need(p.Until(() => slab.Transform.Position.Y < -0.1f, 900), () => $"the slab never went into the sludge: at {slab.Transform.Position}");
+        p.Left = new Vector2(1, 0); p.Wait(25); p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;   // the blade up, clear of the slab
+        p.Left = new Vector2(-0.6f, 0);
+        Need(p.Until(() => body.IsStatic, 600), () => $"the tracks never set the slab: dozer at {p.X(VehicleKinds.Bulldozer)}, slab {slab.Transform.Position}");
+        p.Left = new Vector2(1, 0); p.Wait(40); p.Left = Vector2.Zero;
+        p.Wait(20);
+
+        p.TapButton(VehicleKinds.Bulldozer);
+        p.Wait(10);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(sack - 2.5f, 0.2f));
+        p.Wait(30);
+        p.Dig("Waste", face: 1, liftTo: 1.9f);
+        Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}, bucket {p.Bucket()}");
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => p.X(VehicleKinds.Excavator) < 6.2f, 900), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
+        p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1);
+        p.Until(() => p.Bucket().Y > 3.2f, 300);
+        p.Right = Vector2.Zero;
+        p.Wait(30);
+        p.DropAt(VehicleKinds.Rig, new Vector2(p.Bucket().X + 5.5f, 0.3f));
+        p.Wait(40);
+
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(5);
+        p.Left = new Vector2(0, 1);
+        Need(p.Until(() => p.Xy("Waste").Y < 1.75f, 200), () => $"the sack did not leave the bucket: at {p.Xy("Waste")}");
+        p.Wait(40);
+        p.Left = Vector2.Zero;
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(10);
+        p.TapButton(VehicleKinds.Rig);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => p.X(VehicleKinds.Rig) < 7.4f, 1200), () => $"the rig never reached the pit: at {p.X(VehicleKinds.Rig)}, sack {p.Xy("Waste")}");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+
+    }
 }
