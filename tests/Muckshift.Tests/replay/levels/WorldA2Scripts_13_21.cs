@@ -136,4 +136,50 @@ public static class WorldA2Scripts_13_21
         p.Until(() => p.Outcome is not null, 600);
         p.Right = Vector2.Zero;
     }
+
+    /// <summary>Drive the wrecker up to the pillar's foot and swing the boom out until the ball strikes the post and breaks
+    /// it loose; swing the ball back and into it again until the post topples over the edge with the sack.</summary>
+    [LevelScript("WorldA2_Level15")]
+    private static void Level15(ScriptedPlayer p)
+    {
+        GameObject Wrecker() => p.Vehicle(VehicleKinds.Wrecker);
+        var post = p.Host.Get("myConcrete").GetComponent<RigidBody>()!;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Wrecker, new Vector2(3.5f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Wrecker, toLeft: true);
+        p.Wait(30);
+        p.Left = new Vector2(-1, 0);
+        Need(p, p.Until(() => Wrecker().Transform.Position.X < 0.5f, 600), $"the wrecker never reached the ledge: at {Wrecker().Transform.Position}");
+        p.Left = new Vector2(1, 0); p.Wait(5); p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.Right = new Vector2(1, 0);
+        Need(p, p.Until(() => !post.IsStatic, 400), $"the ball never struck the post: ball at {Wrecker().Find("Ball")!.Transform.Position}");
+        // Broken loose it only rocks: swing the ball back and into it again until it goes over the edge.
+        for (var swing = 0; swing < 4 && p.Xy("myConcrete").Y > 1.2f; swing++)
+        {
+            p.Right = new Vector2(-1, 0); p.Wait(40);
+            p.Right = new Vector2(1, 0); p.Until(() => p.Xy("myConcrete").Y < 1.2f, 120);
+        }
+        p.Right = new Vector2(-1, 0);
+        p.Wait(60);
+        p.Right = Vector2.Zero;
+    }
+
+    /// <summary>Lift the blade a little, climb the ramp into the block until it breaks loose, and shove block and bin on
+    /// into the pit; back off before the dozer follows.</summary>
+    [LevelScript("WorldA2_Level16")]
+    private static void Level16(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(-6f, 0.3f));
+        p.Wait(40);
+        p.Right = new Vector2(0, 1); p.Wait(20); p.Right = Vector2.Zero;   // the blade's edge clear of the ramp
+        p.Left = new Vector2(1, 0);
+        Need(p, p.Until(() => p.Xy("Waste").X > 7f && p.Xy("Waste").Y < 0.6f, 1500), $"the bin was not shoved into the pit: block at {p.Xy("myConcrete")}");
+        p.Left = new Vector2(-1, 0);
+        p.Wait(15);
+        p.Left = Vector2.Zero;
+    }
 }
