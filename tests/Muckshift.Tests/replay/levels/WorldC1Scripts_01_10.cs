@@ -119,4 +119,50 @@ public static class WorldC1Scripts_01_10
         p.Left = Vector2.Zero;
         p.Need(() => p.Outcome is not null, 400, () => $"the pit never shut: skip at {skip()}, sack at {sack()}");
     }
+
+    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
+
+    /// <summary>Scoop the fragile sack facing back along the street, bring the truck in beyond it and turn it to
+    /// face away from the pit, drive the raised shovel in over the truck's body, bring it down a little and tip it
+    /// slowly so the sack slides in; take the loader off and back the truck over the gutter to the pit.</summary>
+    [LevelScript("WorldC1_Level03")]
+    private static void Level03(ScriptedPlayer p)
+    {
+        var fragile = p.Host.Get("Waste").GetComponent<myFragileLoad>()!;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Loader, new Vector2(9.5f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 90);
+        p.Need(() => !fragile.broken && p.Xy("Waste").Y > 1f, 1, () => $"the sack was not scooped whole: at {p.Xy("Waste")}, broken {fragile.broken}");
+        p.DropAt(VehicleKinds.Truck, new Vector2(p.X(VehicleKinds.Loader) - 8.5f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Truck, toLeft: true);
+        p.Wait(20);
+        p.TapButton(VehicleKinds.Loader);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        p.Need(() => p.ShovelXy.X < p.X(VehicleKinds.Truck) + 1.3f, 600, () => $"the loader never reached the truck: shovel {p.ShovelXy}, truck {p.X(VehicleKinds.Truck)}");
+        p.Left = Vector2.Zero;
+        p.Wait(40);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.ShovelXy.Y < 2.0f, 200);
+        p.Right = Vector2.Zero;
+        p.Right = new Vector2(-0.5f, 0); p.Wait(200); p.Right = Vector2.Zero;
+        p.Wait(60);
+        p.Need(() => !fragile.broken, 1, () => $"the sack broke going into the truck: at {p.Xy("Waste")}");
+        p.TapButton(VehicleKinds.Loader);
+        p.Wait(10);
+        p.TapButton(VehicleKinds.Truck);
+        p.Wait(10);
+        p.Left = new Vector2(1, 0);
+        p.Need(() => p.X(VehicleKinds.Truck) > 11.9f, 1500, () => $"the truck never reached the pit: at {p.X(VehicleKinds.Truck)}");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Need(() => p.Outcome is not null, 600, () => $"the sack never went in: at {p.Xy("Waste")}, broken {fragile.broken}");
+        p.Right = Vector2.Zero;
+    }
 }
