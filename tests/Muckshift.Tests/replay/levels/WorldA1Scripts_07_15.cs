@@ -40,6 +40,61 @@ public static class WorldA1Scripts_07_15
         x.Open();
     }
 
+    /// <summary>Drive down the ramp into the yard, dig the sack out, drive on up to the far wall with the bucket
+    /// raised, then lift the boom right up and stretch the arm out over the wall until the sack hangs over the pit.</summary>
+    [LevelScript("WorldA1_Level09")]
+    private static void Level09(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(-0.14f, 0.3f));
+        p.Wait(40);
+        var x = new Digger(p, facingRight: true);
+        p.Left = new Vector2(1, 0);
+        if (!p.Until(() => x.Machine.Transform.Position.X > p.Xy("Waste").X - 2.5f, 900))
+            throw new InvalidOperationException($"the excavator never came down into the yard: at {x.Machine.Transform.Position}");
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        x.Dig("Waste", floor: -1.0f);
+        x.Raise(0.3f);
+        x.Loaded("Waste");
+        // Boom right up and the arm stretched half out, so the bucket rides above the wall's top.
+        p.Right = new Vector2(0, 1);
+        p.Wait(120);
+        p.Right = new Vector2(1, 0);
+        p.Left = new Vector2(0, -1);
+        p.Wait(25);
+        p.Right = p.Left = Vector2.Zero;
+        x.Loaded("Waste");
+        x.Carry("Waste", 12.6f, 0.5f);   // the wall stops the machine first
+        x.Loaded("Waste");
+        p.Right = new Vector2(1, 0);
+        p.Left = new Vector2(0, -1);
+        if (!p.Until(() => p.Xy("Waste").X > 12.6f, 600)) throw new InvalidOperationException($"the sack never reached over the pit: {x.State("Waste")}");
+        p.Right = p.Left = Vector2.Zero;
+        x.Loaded("Waste");
+        x.Open();
+    }
+
+    /// <summary>Drive the wrecker up short of the post with the boom raised, swing the ball out and down into the
+    /// trough to break it loose, and lift it back up through it to knock the trough and sack off towards the pit.</summary>
+    [LevelScript("WorldA1_Level13")]
+    private static void Level13(ScriptedPlayer p)
+    {
+        var w = new Wrecker(p);
+        var post = p.Xy("Wall1");
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Wrecker, new Vector2(1f, 0.3f));
+        p.Wait(40);
+        w.BoomUp(60);
+        w.DriveTo(post.X - 2.6f);
+        // Swing the ball out and down into the trough's near kerb, then lift it back up through the trough.
+        w.SwingOutUntil(() => p.Xy("Waste").X > post.X + 0.5f || w.Ball.Y < 1.3f, 200, "the ball never came down");
+        p.Right = new Vector2(1, 0);
+        if (!p.Until(() => p.Xy("Waste").X > post.X + 0.5f, 300)) throw new InvalidOperationException($"the sack was never knocked off the post: {w.State}");
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+    }
+
     /// <summary>The excavator worked by watching its bucket: the moves a player makes with the two sticks, for either
     /// facing. The bucket is an L: its back plate at the hinge, its floor reaching 0.9 towards the machine, 0.7 below
     /// the hinge.</summary>
@@ -63,7 +118,7 @@ public static class WorldA1Scripts_07_15
             }
         }
 
-        private string State(string load) => $"step {p.Step}: machine at {Machine.Transform.Position}, bucket at {Bucket} turned {Turn}, {load} at {p.Xy(load)}";
+        public string State(string load) => $"step {p.Step}: machine at {Machine.Transform.Position}, bucket at {Bucket} turned {Turn}, {load} at {p.Xy(load)}";
 
         /// <summary>Fails the script unless the load rides in the bucket.</summary>
         public void Loaded(string load)
@@ -120,19 +175,24 @@ public static class WorldA1Scripts_07_15
         }
 
         /// <summary>Drive until the load passes x, raising the boom whenever the hinge sinks below y and
-        /// stopping to curl the bucket back for a moment whenever it has come open.</summary>
-        public void Carry(string load, float x, float y)
+        /// stopping to curl the bucket back for a moment whenever it has come open. It also stops when the machine
+        /// stands still against something; true if the load passed x.</summary>
+        public bool Carry(string load, float x, float y)
         {
             var curling = 0;
-            p.Until(() =>
+            var (lastX, still) = (Machine.Transform.Position.X, 0);
+            var passed = p.Until(() =>
             {
                 if (curling == 0 && Uncurled > 20) curling = 12;
                 var curl = curling > 0 && curling-- > 0;
                 p.Left = curl ? new Vector2(0, -1) : new Vector2(_side, 0);
                 p.Right = new Vector2(0, Bucket.Y < y ? 1 : 0);
-                return _side * (p.Xy(load).X - x) > 0;
-            }, 1200);
+                var mx = Machine.Transform.Position.X;
+                (still, lastX) = curl || MathF.Abs(mx - lastX) > 0.002f ? (0, mx) : (still + 1, lastX);
+                return _side * (p.Xy(load).X - x) > 0 || still > 40;
+            }, 1200) && _side * (p.Xy(load).X - x) > 0;
             p.Left = p.Right = Vector2.Zero;
+            return passed;
         }
 
         /// <summary>Open the bucket right out and hold it open until the level ends.</summary>
@@ -141,6 +201,43 @@ public static class WorldA1Scripts_07_15
             p.Left = new Vector2(0, 1);
             p.Until(() => p.Outcome is not null, 400);
             p.Left = Vector2.Zero;
+        }
+    }
+
+    /// <summary>The wrecker worked by watching its ball: sideways on the right stick swings the boom (+x lifts it
+    /// back, −x swings it out and down), the left stick drives.</summary>
+    private sealed class Wrecker(ScriptedPlayer p)
+    {
+        public GameObject Machine => p.Vehicle(VehicleKinds.Wrecker);
+        public Vector2 Ball => Xy(Machine.Find("Ball")!);
+        public float X => Machine.Transform.Position.X;
+        public string State => $"step {p.Step}: wrecker at {Machine.Transform.Position}, ball at {Ball}, sack at {p.Xy("Waste")}";
+
+        public void BoomUp(int steps)
+        {
+            p.Right = new Vector2(1, 0);
+            p.Wait(steps);
+            p.Right = Vector2.Zero;
+        }
+
+        /// <summary>Drive until the machine passes x (either way), brake, and let the ball settle.</summary>
+        public void DriveTo(float x)
+        {
+            var side = x > X ? 1 : -1;
+            p.Left = new Vector2(side, 0);
+            if (!p.Until(() => side * (X - x) > 0, 900)) throw new InvalidOperationException($"the wrecker never reached {x}: {State}");
+            p.Left = new Vector2(-side, 0);
+            p.Wait(8);
+            p.Left = Vector2.Zero;
+            p.Wait(40);
+        }
+
+        public void SwingOutUntil(Func<bool> done, int steps, string failure)
+        {
+            p.Right = new Vector2(-1, 0);
+            var ok = p.Until(done, steps);
+            p.Right = Vector2.Zero;
+            if (!ok) throw new InvalidOperationException($"{failure}: {State}");
         }
     }
 

@@ -110,6 +110,22 @@ public static class WorldA2Scripts_04_12
         }
     }
 
+    /// <summary>Brakes a machine rolling leftward (the loader by its front tyre) until it stands.</summary>
+    private static void BrakeLeftward(ScriptedPlayer p)
+    {
+        var last = p.FrontWheel.X;
+        p.Until(() =>
+        {
+            var now = p.FrontWheel.X;
+            var moving = last - now > 0.004f;
+            last = now;
+            p.Left = new Vector2(moving ? 1 : 0, 0);
+            return !moving;
+        }, 300);
+        p.Left = Vector2.Zero;
+        p.Wait(20);
+    }
+
     /// <summary>Backs a hauler until it is short of the mark (it rolls on about a unit and a half), then tips its body
     /// until the level ends.</summary>
     private static void BackAndTip(ScriptedPlayer p, int hauler, float stopX)
@@ -146,5 +162,50 @@ public static class WorldA2Scripts_04_12
         p.TapButton(VehicleKinds.Truck);
         p.Wait(10);
         BackAndTip(p, VehicleKinds.Truck, -0.5f);
+    }
+
+    /// <summary>Scoop the sack, carry it up and over the hump, let go of the gas on the far slope and brake so the
+    /// loader stops short of the sludge, then tip the sack across into the pit.</summary>
+    [LevelScript("WorldA2_Level05")]
+    private static void Level05(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropLoaderAt(new Vector2(15.7f, 1.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 90);
+        if (p.Xy("Waste").Y < 2.2f) throw new InvalidOperationException($"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
+        p.Left = new Vector2(-1, 0);
+        if (!p.Until(() => p.FrontWheel.X < 3.5f, 1200)) throw new InvalidOperationException($"the loader never got over the hump: front wheel at {p.FrontWheel}");
+        p.Left = new Vector2(-0.4f, 0);
+        p.Until(() => p.FrontWheel.X < 0.2f, 600);
+        p.Left = new Vector2(1, 0); p.Wait(20);
+        p.Left = Vector2.Zero;
+        p.Wait(40);
+        p.TipShovel();
+    }
+
+    /// <summary>Scoop the sack with hardly any lift, drive down the ramp under the beam, stop and raise the shovel
+    /// high, creep on to the sludge's edge and tip the sack over the wall.</summary>
+    [LevelScript("WorldA2_Level07")]
+    private static void Level07(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropLoaderAt(new Vector2(14.3f, 1.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 20);
+        p.Left = new Vector2(-0.6f, 0);
+        if (!p.Until(() => p.FrontWheel.X < 3.6f, 1200)) throw new InvalidOperationException($"the loader never passed under the beam: front wheel at {p.FrontWheel}, sack {p.Xy("Waste")}");
+        // It runs on down the ramp: brake until it stands.
+        BrakeLeftward(p);
+        p.Right = new Vector2(0, 1); p.Wait(90); p.Right = Vector2.Zero;
+        if (p.Xy("Waste").Y < 2.2f) throw new InvalidOperationException($"the sack was not lifted past the beam: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
+        p.Left = new Vector2(-0.4f, 0);
+        if (!p.Until(() => p.FrontWheel.X < 0.0f, 600)) throw new InvalidOperationException($"the loader stalled short of the sludge: front wheel at {p.FrontWheel}, shovel {p.ShovelXy}");
+        BrakeLeftward(p);
+        p.TipShovel();
     }
 }

@@ -19,7 +19,7 @@ public static class WorldC1Scripts_01_10
 
     private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
     {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step}, waste at {p.Xy("Waste")}, bucket at {p.Bucket()}, machine at {Xy(p.Vehicle(Excavator))}, turn {p.BucketTurn()})");
+        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
     }
 
     /// <summary>Moves the excavator's bucket to a point with the right stick, holding its turn with the left, until
@@ -73,5 +73,96 @@ public static class WorldC1Scripts_01_10
         p.Left = new Vector2(0, 1);
         p.Need(() => p.Outcome is not null, 400, () => "the sack never went into the pit");
         p.Left = Vector2.Zero;
+    }
+
+    /// <summary>The sack: the waste that is not the magnet's skip.</summary>
+    private static Vector2 Loose(this ScriptedPlayer p, bool skip) =>
+        Xy(p.Host.Scene.AllObjects().First(o => o.Name == CargoNames.Waste && (o.Parent?.Name.StartsWith("MagnetSkip", StringComparison.Ordinal) == true) == skip));
+
+    /// <summary>Lower the skip off its shelf into the far half of the pit with the crane magnet, then shove the sack
+    /// in from behind the pit with the loader: the pit shuts once both are in.</summary>
+    [LevelScript("WorldC1_Level02")]
+    private static void Level02(ScriptedPlayer p)
+    {
+        var sack = () => p.Loose(skip: false);
+        var skip = () => p.Loose(skip: true);
+        var magnet = () => p.Vehicle(VehicleKinds.Magnet);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Magnet, new Vector2(5f, 3.6f));
+        p.Wait(20);
+        var head = magnet().GetComponent<myCollision_magnet>()!;
+        p.Left = new Vector2(1, 0);
+        p.Need(() => magnet().Transform.Position.X > skip().X - 0.05f, 900, () => "the magnet never came over the skip");
+        p.Left = new Vector2(0, -1);
+        p.Need(() => head.myHingeJoint is { Enabled: true }, 600, () => "the magnet never held the skip");
+        p.Left = new Vector2(0, 1);
+        p.Need(() => skip().Y > 3.2f, 600, () => $"the skip was not lifted: at {skip()}");
+        p.Left = new Vector2(-1, 0);
+        p.Need(() => skip().X < 0.45f, 900, () => $"the skip was not carried over the pit: at {skip()}");
+        p.Left = new Vector2(0, -1);
+        p.Until(() => skip().Y < 0.9f, 600);
+        p.Left = Vector2.Zero;
+        p.Wait(10);
+        p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
+        p.Wait(20);
+        p.Left = new Vector2(0, 1); p.Wait(100); p.Left = Vector2.Zero;
+        p.Need(() => skip().Y < -0.8f, 200, () => $"the skip did not go down into the pit: at {skip()}");
+
+        p.DropLoaderAt(new Vector2(-9.1f, 0.3f));
+        p.Wait(30);
+        // The shovel down on the road, so the sack is pushed and does not slip under it.
+        p.Right = new Vector2(0, -1); p.Wait(40); p.Right = Vector2.Zero;
+        p.Left = new Vector2(1, 0);
+        p.Need(() => sack().Y < -0.5f, 900, () => $"the sack was never shoved into the pit: at {sack()}");
+        p.Left = new Vector2(-1, 0);
+        p.Wait(40);
+        p.Left = Vector2.Zero;
+        p.Need(() => p.Outcome is not null, 400, () => $"the pit never shut: skip at {skip()}, sack at {sack()}");
+    }
+
+    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
+
+    /// <summary>Scoop the fragile sack facing back along the street, bring the truck in beyond it and turn it to
+    /// face away from the pit, drive the raised shovel in over the truck's body, bring it down a little and tip it
+    /// slowly so the sack slides in; take the loader off and back the truck over the gutter to the pit.</summary>
+    [LevelScript("WorldC1_Level03")]
+    private static void Level03(ScriptedPlayer p)
+    {
+        var fragile = p.Host.Get("Waste").GetComponent<myFragileLoad>()!;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Loader, new Vector2(9.5f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 90);
+        p.Need(() => !fragile.broken && p.Xy("Waste").Y > 1f, 1, () => $"the sack was not scooped whole: at {p.Xy("Waste")}, broken {fragile.broken}");
+        p.DropAt(VehicleKinds.Truck, new Vector2(p.X(VehicleKinds.Loader) - 8.5f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Truck, toLeft: true);
+        p.Wait(20);
+        p.TapButton(VehicleKinds.Loader);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        p.Need(() => p.ShovelXy.X < p.X(VehicleKinds.Truck) + 1.3f, 600, () => $"the loader never reached the truck: shovel {p.ShovelXy}, truck {p.X(VehicleKinds.Truck)}");
+        p.Left = Vector2.Zero;
+        p.Wait(40);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.ShovelXy.Y < 2.0f, 200);
+        p.Right = Vector2.Zero;
+        p.Right = new Vector2(-0.5f, 0); p.Wait(200); p.Right = Vector2.Zero;
+        p.Wait(60);
+        p.Need(() => !fragile.broken, 1, () => $"the sack broke going into the truck: at {p.Xy("Waste")}");
+        p.TapButton(VehicleKinds.Loader);
+        p.Wait(10);
+        p.TapButton(VehicleKinds.Truck);
+        p.Wait(10);
+        p.Left = new Vector2(1, 0);
+        p.Need(() => p.X(VehicleKinds.Truck) > 11.9f, 1500, () => $"the truck never reached the pit: at {p.X(VehicleKinds.Truck)}");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Need(() => p.Outcome is not null, 600, () => $"the sack never went in: at {p.Xy("Waste")}, broken {fragile.broken}");
+        p.Right = Vector2.Zero;
     }
 }
