@@ -62,6 +62,25 @@ public static class WorldA1Scripts_17_21
         if (p.Outcome is null) throw new InvalidOperationException($"the pallet did not go in: at {p.Xy("Waste")}, truck at {truck.Transform.Position}");
     }
 
+    /// <summary>Drive the excavator down the slope to the landing's edge, dig the sack off the low shelf and swing it
+    /// into the pit at the shelf's far end.</summary>
+    [LevelScript("WorldA2_Level01")]
+    private static void WorldA2Level01(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(-5.5f, 1.0f));
+        p.Wait(40);
+        var machine = p.Excavator();
+        p.Left = new Vector2(1, 0);
+        p.Until(() => machine.Transform.Position.X > -1.25f, 600);
+        p.Left = Vector2.Zero;
+        p.Wait(40);
+        p.DigRight("Waste", upX: 2.15f);
+        p.SwingOverRight(clearY: 1.0f, overX: 3.9f);
+        p.Until(() => p.Outcome is not null, 300);
+        if (p.Outcome is null) throw new InvalidOperationException($"the sack did not go in: at {p.Xy("Waste")}, excavator at {machine.Transform.Position}");
+    }
+
     /// <summary>Turn the rig under the crane, lower the skip into its trailer with the magnet, break the block loose
     /// with the dozer and shove it into the pit, take the dozer off and back the rig over the span to tip the skip in.</summary>
     [LevelScript("WorldA1_Level21")]
