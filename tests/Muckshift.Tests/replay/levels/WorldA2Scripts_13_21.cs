@@ -50,8 +50,13 @@ public static class WorldA2Scripts_13_21
             p.Left = new Vector2(0, -1);
             p.Wait(30);
             p.Left = Vector2.Zero;
-            p.Right = new Vector2(0, 1);
-            p.Until(() => Bucket.Y > clear, 300);
+            // Up on the boom, drawing the bucket in whenever it drifts out towards the far side.
+            var inLine = Bucket.X + 0.2f;
+            p.Until(() =>
+            {
+                p.Right = Bucket.X < inLine - 0.1f ? new Vector2(1, 0) : new Vector2(0, 1);
+                return Bucket.Y > clear;
+            }, 400);
             p.Right = Vector2.Zero;
         }
 
@@ -181,5 +186,22 @@ public static class WorldA2Scripts_13_21
         p.Left = new Vector2(-1, 0);
         p.Wait(15);
         p.Left = Vector2.Zero;
+    }
+
+    /// <summary>From the bank's edge, reach the bucket down the shaft beyond the sack, draw it in under the sack, curl
+    /// it, lift it out of the shaft, swing it over the pit's wall and open it.</summary>
+    [LevelScript("WorldA2_Level17")]
+    private static void Level17(ScriptedPlayer p)
+    {
+        var d = new Digger(p);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(1.75f, 1.7f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
+        p.Wait(10);
+        d.DigOut("Waste", floor: -0.6f, clear: 2.6f);
+        Need(p, d.Swing(-4.15f, 2.8f), $"the bucket never reached over the pit: at {d.Bucket}, machine at {d.X}");
+        d.Open();
     }
 }
