@@ -132,6 +132,55 @@ public static class WorldA1Scripts_07_15
         p.Left = Vector2.Zero;
     }
 
+    /// <summary>Drop the wrecker in the yard between the sack and the wall and creep up on the wall until the ball
+    /// knocks the block off its top; take the wrecker away, then win as in the sunken yard: dig the sack out and
+    /// lift it over the wall with the arm half out.</summary>
+    [LevelScript("WorldA1_Level15")]
+    private static void Level15(ScriptedPlayer p)
+    {
+        var w = new Wrecker(p);
+        var block = p.Host.Get("myConcrete");
+        var wall = p.Xy("Wall1");
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Wrecker, new Vector2(11.2f, 0.3f));
+        p.Wait(40);
+        p.Left = new Vector2(0.6f, 0);
+        if (!p.Until(() => block.Transform.Position.Y < -0.2f || block.Transform.Position.X > wall.X + 0.8f, 900))
+            throw new InvalidOperationException($"the ball never knocked the block off the wall: block at {block.Transform.Position}, {w.State}");
+        p.Left = new Vector2(-1, 0);
+        p.Wait(30);
+        p.Left = Vector2.Zero;
+        p.Wait(20);
+        p.TapButton(VehicleKinds.Wrecker);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(-0.14f, 0.3f));
+        p.Wait(40);
+        var x = new Digger(p, facingRight: true);
+        p.Left = new Vector2(1, 0);
+        if (!p.Until(() => x.Machine.Transform.Position.X > p.Xy("Waste").X - 2.5f, 900))
+            throw new InvalidOperationException($"the excavator never came down into the yard: at {x.Machine.Transform.Position}");
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        x.Dig("Waste", floor: -1.0f);
+        x.Raise(0.3f);
+        x.Loaded("Waste");
+        p.Right = new Vector2(0, 1);
+        p.Wait(120);
+        p.Right = new Vector2(1, 0);
+        p.Left = new Vector2(0, -1);
+        p.Wait(25);
+        p.Right = p.Left = Vector2.Zero;
+        x.Loaded("Waste");
+        x.Carry("Waste", wall.X + 0.45f, 0.5f);   // the wall stops the machine first
+        x.Loaded("Waste");
+        p.Right = new Vector2(1, 0);
+        p.Left = new Vector2(0, -1);
+        if (!p.Until(() => p.Xy("Waste").X > wall.X + 0.45f, 600)) throw new InvalidOperationException($"the sack never reached over the pit: {x.State("Waste")}");
+        p.Right = p.Left = Vector2.Zero;
+        x.Loaded("Waste");
+        x.Open();
+    }
+
     /// <summary>The excavator worked by watching its bucket: the moves a player makes with the two sticks, for either
     /// facing. The bucket is an L: its back plate at the hinge, its floor reaching 0.9 towards the machine, 0.7 below
     /// the hinge.</summary>
