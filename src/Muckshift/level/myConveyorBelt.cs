@@ -3,7 +3,8 @@ using Muckshift.Platform;
 namespace Muckshift;
 
 /// <summary>A roller of a conveyor: set spinning once when it first becomes active; its own body (and the motor of
-/// the hinge it turns on, where it has one) keeps it turning.</summary>
+/// the hinge it turns on, where it has one) keeps it turning. Its sense is its own: a conveyor placed mirrored
+/// (facing left) runs the other way in the level.</summary>
 public sealed class myConveyorBelt : Behaviour
 {
     /// <summary>Clockwise rollers carry what lies on them to the right.</summary>
@@ -14,6 +15,7 @@ public sealed class myConveyorBelt : Behaviour
 
     protected internal override void FirstActive()
     {
-        if (GameObject.GetComponent<RigidBody>() is { } body) body.AngularVelocity = isClockwise ? -Spin : Spin;
+        var clockwise = isClockwise != Transform.Mirrored;
+        if (GameObject.GetComponent<RigidBody>() is { } body) body.AngularVelocity = clockwise ? -Spin : Spin;
     }
 }

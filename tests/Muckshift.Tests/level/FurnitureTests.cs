@@ -154,6 +154,19 @@ public sealed class FurnitureTests(FurnitureYard yard) : IClassFixture<Furniture
     }
 
     [Fact]
+    public void A_conveyor_placed_facing_left_carries_to_the_left()
+    {
+        var host = yard.Start("""
+            { "prefab": "Conveyor", "patch": { "Conveyor": { "position": [3.6, 0, 0], "scale": [-1, 1] } } },
+            { "name": "Crate", "position": [3.0, 0.3, -1], "components": [ { "type": "RigidBody", "Mass": 0.25 }, { "type": "BoxCollider", "Size": [0.6, 0.6] } ] }
+            """);
+        host.Step();
+        Assert.Equal(1000f, host.Get("Conveyor/Roller2").GetComponent<RigidBody>()!.AngularVelocity, 1f);
+        host.RunSeconds(0.5);
+        Assert.True(host.Get("Crate").Transform.Position.X < 2.75f, $"the crate is at {host.Get("Crate").Transform.Position}");
+    }
+
+    [Fact]
     public void A_cable_is_drawn_from_its_object_to_its_anchor_every_physics_step_and_not_at_all_without_one()
     {
         var host = yard.Start("""{ "prefab": "HangingCable", "patch": { "Cable": { "position": [2, 3, 0] } } }""");

@@ -215,4 +215,34 @@ public static class WorldB1Scripts_01_10
         p.Wait(60);
         p.TipUntilDone();
     }
+
+    /// <summary>Hang the magnet low over the shuttle's near stop; when the shuttle has brought the pallet under it,
+    /// lower it until it holds the pallet, lift it clear of the wall, carry it over the pit and let it go.</summary>
+    [LevelScript("WorldB1_Level04")]
+    private static void Level04(ScriptedPlayer p)
+    {
+        var shuttle = p.Host.Get("MovingPlatform");
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Magnet, new Vector2(2.6f, 3.5f));
+        p.Wait(10);
+        var magnet = p.Vehicle(VehicleKinds.Magnet);
+        var head = magnet.GetComponent<myCollision_magnet>()!;
+        p.Left = new Vector2(1, 0);
+        p.Need(() => magnet.Transform.Position.X > 4f, 600, () => $"the magnet never got over the stop: at {magnet.Transform.Position}");
+        p.Left = new Vector2(0, -1);
+        p.Need(() => magnet.Transform.Position.Y < 1.8f, 600, () => $"the magnet never came down: at {magnet.Transform.Position}");
+        p.Left = Vector2.Zero;
+        p.Need(() => MathF.Abs(p.Xy("Waste").X - magnet.Transform.Position.X) < 0.15f, 1500, () => $"the pallet never came under the magnet: shuttle at {shuttle.Transform.Position}");
+        p.Left = new Vector2(0, -1);
+        p.Need(() => head.myHingeJoint is { Enabled: true }, 300, () => $"the magnet never held the pallet: magnet at {magnet.Transform.Position}");
+        p.Left = new Vector2(0, 1);
+        p.Need(() => p.Xy("Waste").Y > 3.4f, 600, () => "the pallet was not lifted");
+        p.Left = new Vector2(-1, 0);
+        p.Need(() => p.Xy("Waste").X < -4.5f, 1200, () => "the pallet was not carried over the pit");
+        p.Left = Vector2.Zero;
+        p.Wait(10);
+        p.Right = new Vector2(0, -1);
+        p.Wait(5);
+        p.Right = Vector2.Zero;
+    }
 }
