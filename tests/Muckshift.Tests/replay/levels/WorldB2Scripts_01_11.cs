@@ -297,15 +297,7 @@ public static class WorldB2Scripts_01_11
         p.Wait(10);
         p.Dig("Waste", face: -1, liftTo: 1.9f);
         Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}, bucket {p.Bucket()}");
-        p.Until(() =>
-        {
-            p.Right = new Vector2(-1, p.Bucket().Y < 2.0f ? 1 : -1);
-            return p.Bucket().X < -3.8f;
-        }, 500);
-        p.Right = Vector2.Zero;
-        p.Left = new Vector2(0, 1);
-        p.Until(() => p.Outcome is not null, 300);
-        p.Left = Vector2.Zero;
+        p.SwingOutAndTip(-3.8f, curl: false);
     }
 
     /// <summary>Drives the right-facing wrecker to <paramref name="standAt"/>, lowers its arm until the ball breaks
@@ -323,5 +315,40 @@ public static class WorldB2Scripts_01_11
         Need(p.Until(() => slab.Transform.Position.Y < -1f, 300), () => $"the slab did not fall into the pit: at {slab.Transform.Position}");
         p.Right = new Vector2(1, 0); p.Wait(90); p.Right = Vector2.Zero;
         p.Wait(20);
+    }
+
+    /// <summary>Stand the excavator at the sludge's edge facing the pit, dig the sack off the shelf, lift it, reach
+    /// out over the pit and open the bucket.</summary>
+    [LevelScript("WorldB2_Level06")]
+    private static void Level06(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(p.Xy("Waste").X + 3.3f, 0.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
+        p.Wait(10);
+        p.Dig("Waste", face: -1, liftTo: 1.9f);
+        Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}, bucket {p.Bucket()}");
+        p.SwingOutAndTip(-4.3f);
+    }
+
+    /// <summary>The left-facing excavator, its bucket full and lifted, reaches out at about two units' height until
+    /// the bucket is past <paramref name="overX"/> (keeping it curled, unless told not to), then opens it until the
+    /// level ends.</summary>
+    private static void SwingOutAndTip(this ScriptedPlayer p, float overX, bool curl = true)
+    {
+        var shovel = () => p.Vehicle(VehicleKinds.Excavator).Find("shovel")!;
+        float Turn() => shovel().Transform.Rotation;
+        p.Until(() =>
+        {
+            p.Left = new Vector2(0, !curl ? 0 : Turn() < 25 ? -1 : Turn() > 45 ? 1 : 0);
+            p.Right = new Vector2(-1, p.Bucket().Y < 2.0f ? 1 : -1);
+            return p.Bucket().X < overX;
+        }, 500);
+        p.Right = Vector2.Zero;
+        p.Left = new Vector2(0, 1);
+        p.Until(() => p.Outcome is not null, 300);
+        p.Left = Vector2.Zero;
     }
 }
