@@ -81,6 +81,30 @@ public static class WorldA1Scripts_17_21
         if (p.Outcome is null) throw new InvalidOperationException($"the sack did not go in: at {p.Xy("Waste")}, excavator at {machine.Transform.Position}");
     }
 
+    /// <summary>Drive the dozer into the trough on the terrace until the blade breaks it loose, shove it over the brow
+    /// and down the slope, and push it on into the pit; back off before the dozer follows.</summary>
+    [LevelScript("WorldA2_Level03")]
+    private static void WorldA2Level03(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(-3.5f, 1.8f));
+        p.Wait(40);
+        var trough = p.Host.Get("myConcrete").GetComponent<RigidBody>()!;
+        var dozer = p.Vehicle(VehicleKinds.Bulldozer);
+        p.Left = new Vector2(1, 0);
+        if (!p.Until(() => !trough.IsStatic, 900)) throw new InvalidOperationException("the blade never broke the trough loose");
+        // Over the brow the blade is lifted a little, or it digs into the flat at the slope's foot.
+        p.Until(() => dozer.Transform.Position.X > 2.5f, 900);
+        p.Right = new Vector2(0, 1); p.Wait(40); p.Right = Vector2.Zero;
+        if (!p.Until(() => p.Xy("Waste").X > 9.9f && p.Xy("Waste").Y < -0.2f, 1500))
+            throw new InvalidOperationException($"the sack never went over the pit's edge: at {p.Xy("Waste")}, trough {p.Xy("myConcrete")}, dozer {dozer.Transform.Position}");
+        p.Left = new Vector2(-1, 0);
+        p.Wait(30);
+        p.Left = Vector2.Zero;
+        p.Until(() => p.Outcome is not null, 300);
+        if (p.Outcome is null) throw new InvalidOperationException($"the sack did not settle in the pit: at {p.Xy("Waste")}");
+    }
+
     /// <summary>Turn the rig under the crane, lower the skip into its trailer with the magnet, break the block loose
     /// with the dozer and shove it into the pit, take the dozer off and back the rig over the span to tip the skip in.</summary>
     [LevelScript("WorldA1_Level21")]

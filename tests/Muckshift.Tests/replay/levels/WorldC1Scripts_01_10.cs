@@ -165,4 +165,45 @@ public static class WorldC1Scripts_01_10
         p.Need(() => p.Outcome is not null, 600, () => $"the sack never went in: at {p.Xy("Waste")}, broken {fragile.broken}");
         p.Right = Vector2.Zero;
     }
+
+    /// <summary>Lift the steel plate with the crane magnet, lay it across the drain in the rebates either side and
+    /// let it go, flush with the street; then shove the bin over it into the pit with the loader.</summary>
+    [LevelScript("WorldC1_Level04")]
+    private static void Level04(ScriptedPlayer p)
+    {
+        var plate = () => Xy(p.Host.Get("SteelPlate"));
+        var magnet = () => p.Vehicle(VehicleKinds.Magnet);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Magnet, new Vector2(5f, 3.6f));
+        p.Wait(20);
+        var head = magnet().GetComponent<myCollision_magnet>()!;
+        p.Left = new Vector2(-1, 0);
+        p.Need(() => magnet().Transform.Position.X < plate().X + 0.05f, 900, () => "the magnet never came over the plate");
+        p.Left = new Vector2(0, -1);
+        p.Need(() => head.myHingeJoint is { Enabled: true }, 600, () => "the magnet never held the plate");
+        p.Left = new Vector2(0, 1);
+        p.Need(() => plate().Y > 2.5f, 600, () => $"the plate was not lifted: at {plate()}");
+        p.Left = new Vector2(1, 0);
+        p.Need(() => plate().X > 9.8f, 900, () => $"the plate was not carried over the drain: at {plate()}");
+        p.Left = new Vector2(0, -1);
+        p.Until(() => plate().Y < 0.35f, 600);
+        p.Left = Vector2.Zero;
+        p.Wait(20);
+        p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
+        p.Wait(20);
+        // The magnet up out of the bin's way.
+        p.Left = new Vector2(0, 1);
+        p.Need(() => magnet().Transform.Position.Y > 3.4f, 400, () => "the magnet never rose");
+        p.Left = Vector2.Zero;
+        p.Need(() => MathF.Abs(plate().Y + 0.1f) < 0.08f && plate().X is > 9.5f and < 10.1f, 120, () => $"the plate does not lie across the drain: at {plate()}");
+
+        p.DropLoaderAt(new Vector2(2.5f, 0.3f));
+        p.Wait(30);
+        p.Left = new Vector2(1, 0);
+        p.Need(() => p.Xy("Waste").Y < -0.5f, 1200, () => $"the bin was never shoved into the pit: at {p.Xy("Waste")}, plate at {plate()}");
+        p.Left = new Vector2(-1, 0);
+        p.Wait(30);
+        p.Left = Vector2.Zero;
+        p.Need(() => p.Outcome is not null, 400, () => $"the pit never shut: bin at {p.Xy("Waste")}");
+    }
 }
