@@ -24,10 +24,14 @@ public static class Launch
             }
             // Skipping the start-up scene skips its resolution choice too; make it here.
             engine.SpritePlatform = engine.ScreenHeight > 320 ? "2x" : "1x";
-            // A level opened directly acts as if its level button had been pressed.
+            // A level opened directly acts as if its level button had been pressed, and a level button is only
+            // reached through the worlds screen, which writes each world's last level: without it a world's last
+            // level would end on the ordinary completion panel, its next button pointing at a level that is not there.
             if (SceneNames.Classify(name).Kind == SceneKind.Level)
             {
                 engine.Settings.SetString(SettingsKeys.CurrentLevel, name);
+                foreach (var (key, level) in myAScript.LastLevels)
+                    if (engine.Settings.GetString(key) == "") engine.Settings.SetString(key, level);
                 engine.Settings.Save();
             }
         }

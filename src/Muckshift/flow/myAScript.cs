@@ -7,12 +7,22 @@ public sealed class myAScript : Behaviour
 {
     /// <summary>Store environment ("Apple", "Google", "Amazon", "Samsung", "Microsoft", "Blackberry").</summary>
     public string myEnvironment = "";
-    public string myKeyWorldA1 = "WA1Last", myValueWorldA1 = "WorldA1_Level21";
-    public string myKeyWorldA2 = "WA2Last", myValueWorldA2 = "WorldA2_Level21";
-    public string myKeyWorldB1 = "WB1Last", myValueWorldB1 = "WorldB1_Level21";
-    public string myKeyWorldB2 = "WB2Last", myValueWorldB2 = "WorldB2_Level21";
-    public string myKeyWorldC1 = "WC1Last", myValueWorldC1 = "WorldC1_Level21";
-    public string myKeyWorldC2 = "WC2Last", myValueWorldC2 = "WorldC2_Level21";
+    /// <summary>Each world's settings key of its last level, and that level, as a fresh worlds screen writes them.</summary>
+    public static readonly (string Key, string Level)[] LastLevels =
+    {
+        ("WA1Last", "WorldA1_Level21"), ("WA2Last", "WorldA2_Level21"), ("WB1Last", "WorldB1_Level21"),
+        ("WB2Last", "WorldB2_Level21"), ("WC1Last", "WorldC1_Level21"), ("WC2Last", "WorldC2_Level21"),
+    };
+
+    public string myKeyWorldA1 = LastLevels[0].Key, myValueWorldA1 = LastLevels[0].Level;
+    public string myKeyWorldA2 = LastLevels[1].Key, myValueWorldA2 = LastLevels[1].Level;
+    public string myKeyWorldB1 = LastLevels[2].Key, myValueWorldB1 = LastLevels[2].Level;
+    public string myKeyWorldB2 = LastLevels[3].Key, myValueWorldB2 = LastLevels[3].Level;
+    public string myKeyWorldC1 = LastLevels[4].Key, myValueWorldC1 = LastLevels[4].Level;
+    public string myKeyWorldC2 = LastLevels[5].Key, myValueWorldC2 = LastLevels[5].Level;
+
+    /// <summary>True when the level is the last of its world by the fresh configuration.</summary>
+    public static bool IsLastLevel(string level) => LastLevels.Any(l => l.Level == level);
 
     protected internal override void Created()
     {

@@ -445,7 +445,11 @@ public static class LevelForm
                 var bottom = look.Outline.Min(p => p.Y);
                 var body = Comp("RigidBody", ("Mass", r.Positive("mass", look.Mass)), ("AngularDamping", 0.3f));
                 var shape = Comp("PolygonCollider", ("Points", new JsonArray(look.Outline.Select(p => (JsonNode)Vec(p)).ToArray())), ("Friction", 0.55f));
-                _objects.Add(Obj("Waste", new(foot.X, foot.Y - bottom + StartGap, -1.4f), body, shape, Sprite(look.Frame, look.Size), Hop(r, "myTrigger_Waste")));
+                var waste = Obj("Waste", new(foot.X, foot.Y - bottom + StartGap, -1.4f), body, shape, Sprite(look.Frame, look.Size), Hop(r, "myTrigger_Waste"));
+                // A fragile load breaks, and the level is lost, when it lands harder than this speed.
+                if (r.Get("fragile") is { } fragile)
+                    ((JsonArray)waste["components"]!).Add(Comp("myFragileLoad", ("breakSpeed", r.Num(fragile, "fragile") is > 0 and var v ? v : throw r.Fault("fragile", $"{Shown(fragile)} must be above 0 (units per second)"))));
+                _objects.Add(waste);
             }
             else
             {

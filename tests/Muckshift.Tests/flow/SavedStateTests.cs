@@ -4,7 +4,7 @@ namespace Muckshift.Tests.Flow;
 
 public sealed class SavedStateTests : IDisposable
 {
-    private readonly FlowFixture _fx = new("WorldA1_Level10", "WorldA1_Level03");
+    private readonly FlowFixture _fx = new("WorldA1_Level10", "WorldA1_Level03", "WorldA1_Level21");
     public void Dispose() => _fx.Dispose();
 
     [Fact]
@@ -79,6 +79,26 @@ public sealed class SavedStateTests : IDisposable
         Assert.Equal("WorldA1_Level03", store.GetString(SettingsKeys.CurrentLevel));
         myGameFunctions.Find(host.Scene)!.myLevelComplete();
         Assert.Equal(2, store.GetInt("WorldA1_Level03"));
+    }
+
+    [Theory]
+    [InlineData("WorldA1_Level21", null, true, "WorldA1")]
+    [InlineData("WorldA1_Level03", null, false, "WorldA1_Level04")]
+    // A store that already names the world's last level keeps it.
+    [InlineData("WorldA1_Level21", "WorldA1_Level10", false, "WorldA1_Level22")]
+    public void A_level_started_from_the_command_line_knows_its_worlds_last_level(string level, string? storedLast, bool worldEnd, string opened)
+    {
+        var store = SettingsStore.InMemory();
+        if (storedLast is not null) store.SetString("WA1Last", storedLast);
+        var host = _fx.Host(store);
+        Assert.True(Launch.Start(host.Engine, LaunchOptions.Parse(new[] { "--scene", level })));
+        var gc = myGameFunctions.Find(host.Scene)!;
+        gc.myLevelComplete();
+        Assert.Equal(worldEnd, gc.myEndWorld is { ActiveInHierarchy: true });
+        Assert.Equal(!worldEnd, gc.myGoNext is { ActiveInHierarchy: true });
+        Assert.Equal(opened, gc.mNextLevel);
+        Assert.Equal(1, store.GetInt(opened));
+        Assert.Equal(storedLast ?? "WorldA1_Level21", store.GetString("WA1Last"));
     }
 
     [Theory]

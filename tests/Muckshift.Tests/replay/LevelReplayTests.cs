@@ -13,7 +13,7 @@ public sealed class PlayedLevels
     /// <summary>What a played level replay left behind.</summary>
     /// <param name="Unoffered">Names of the vehicle kinds handed out that the level does not offer.</param>
     public sealed record Played(string Scene, ReplayOutcome Outcome, string Log, bool Spawned, int KindsUsed, IReadOnlyList<string> Unoffered,
-        bool BarSealed, bool CompletePanel, bool NextButton, int? LevelStatus, int? NextStatus);
+        bool BarSealed, bool CompletePanel, bool NextButton, bool WorldEnd, int? LevelStatus, int? NextStatus);
 
     private readonly Lazy<IReadOnlyDictionary<string, Played>> _played;
 
@@ -49,7 +49,7 @@ public sealed class PlayedLevels
             used.Where(k => selection?.Offered(k.Number) != true).Select(k => k.Name).ToList(),
             host.Scene.FindAny(CargoNames.BarSeal)?.GetComponent<RigidBody>() is { IsStatic: true },
             gc?.myComplete is { ActiveInHierarchy: true }, gc?.myGoNext is { ActiveInHierarchy: true },
-            store.GetInt(level), next == "" ? null : store.GetInt(next));
+            gc?.myEndWorld is { ActiveInHierarchy: true }, store.GetInt(level), next == "" ? null : store.GetInt(next));
     }
 }
 
@@ -71,12 +71,16 @@ public sealed class LevelReplayTests(PlayedLevels played) : IClassFixture<Played
         throw new DirectoryNotFoundException("no replays folder beside the tests or in the repository");
     }
 
-    /// <summary>Every level of the worlds the content holds, with the level its completion opens.</summary>
+    /// <summary>Every level of the worlds the content holds, with the level its completion opens: a world's last
+    /// level opens its own world menu's key instead.</summary>
     public static TheoryData<string, string> Levels()
     {
         var rows = new TheoryData<string, string>();
         foreach (var level in PlayableLevels.All())
-            rows.Add(level, PlayableLevels.IsProvingGround(level) ? "" : SceneNames.Classify(level).NextLevel);
+        {
+            var info = SceneNames.Classify(level);
+            rows.Add(level, PlayableLevels.IsProvingGround(level) ? "" : myAScript.IsLastLevel(level) ? info.World : info.NextLevel);
+        }
         return rows;
     }
 
@@ -94,10 +98,13 @@ public sealed class LevelReplayTests(PlayedLevels played) : IClassFixture<Played
         Assert.True(r.Spawned);
         Assert.True(r.KindsUsed > 0);
         Assert.True(r.Unoffered.Count == 0, $"{level}: the replay hands out the {string.Join(", ", r.Unoffered)}, which the level does not offer");
-        // Won through the pit: the bar is locked in its seal and the completion panel is up.
+        // Won through the pit: the bar is locked in its seal and the completion panel is up, or, after a world's
+        // last level, the world-complete screen without it.
         Assert.True(r.BarSealed);
-        Assert.True(r.CompletePanel);
-        Assert.True(r.NextButton);
+        var last = myAScript.IsLastLevel(level);
+        Assert.True(r.WorldEnd == last, $"{level}: the world-complete screen is {(r.WorldEnd ? "" : "not ")}up");
+        Assert.Equal(!last, r.CompletePanel);
+        Assert.Equal(!last, r.NextButton);
         if (next == "") return;
         Assert.Equal(2, r.LevelStatus);
         Assert.Equal(1, r.NextStatus);

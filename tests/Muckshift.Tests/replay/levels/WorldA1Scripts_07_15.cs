@@ -75,6 +75,63 @@ public static class WorldA1Scripts_07_15
         x.Open();
     }
 
+    /// <summary>Drive the wrecker up short of the post with the boom raised, swing the ball out and down into the
+    /// trough to break it loose, and lift it back up through it to knock the trough and sack off towards the pit.</summary>
+    [LevelScript("WorldA1_Level13")]
+    private static void Level13(ScriptedPlayer p)
+    {
+        var w = new Wrecker(p);
+        var post = p.Xy("Wall1");
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Wrecker, new Vector2(1f, 0.3f));
+        p.Wait(40);
+        w.BoomUp(60);
+        w.DriveTo(post.X - 2.6f);
+        // Swing the ball out and down into the trough's near kerb, then lift it back up through the trough.
+        w.SwingOutUntil(() => p.Xy("Waste").X > post.X + 0.5f || w.Ball.Y < 1.3f, 200, "the ball never came down");
+        p.Right = new Vector2(1, 0);
+        if (!p.Until(() => p.Xy("Waste").X > post.X + 0.5f, 300)) throw new InvalidOperationException($"the sack was never knocked off the post: {w.State}");
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+    }
+
+    /// <summary>Turn the wrecker to face the girder, haul the ball up to the sack's height and creep in until the ball
+    /// knocks the sack off; take the wrecker away, bring the dozer in behind the sack, turn it and push the sack
+    /// through the tunnel into the pit.</summary>
+    [LevelScript("WorldA1_Level14")]
+    private static void Level14(ScriptedPlayer p)
+    {
+        var w = new Wrecker(p, facingRight: false);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Wrecker, new Vector2(8f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Wrecker, toLeft: true);
+        p.Wait(20);
+        p.Right = new Vector2(0, 1);
+        p.Until(() => w.Ball.Y > p.Xy("Waste").Y + 0.1f, 200);
+        p.Right = Vector2.Zero;
+        p.Wait(40);
+        p.Left = new Vector2(-0.6f, 0);
+        if (!p.Until(() => p.Xy("Waste").Y < 0.5f, 600)) throw new InvalidOperationException($"the sack was never knocked off the girder: {w.State}");
+        p.Left = new Vector2(1, 0);
+        p.Wait(30);
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.TapButton(VehicleKinds.Wrecker);   // off the site: the dozer's road runs where it stands
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(6.5f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Bulldozer, toLeft: true);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        if (!p.Until(() => p.Xy("Waste").Y < -0.5f, 1200)) throw new InvalidOperationException($"the dozer never pushed the sack into the pit: sack at {p.Xy("Waste")}, dozer at {p.Vehicle(VehicleKinds.Bulldozer).Transform.Position}");
+        p.Left = new Vector2(1, 0);
+        p.Wait(20);
+        p.Left = Vector2.Zero;
+    }
+
     /// <summary>The excavator worked by watching its bucket: the moves a player makes with the two sticks, for either
     /// facing. The bucket is an L: its back plate at the hinge, its floor reaching 0.9 towards the machine, 0.7 below
     /// the hinge.</summary>
@@ -181,6 +238,44 @@ public static class WorldA1Scripts_07_15
             p.Left = new Vector2(0, 1);
             p.Until(() => p.Outcome is not null, 400);
             p.Left = Vector2.Zero;
+        }
+    }
+
+    /// <summary>The wrecker worked by watching its ball: sideways on the right stick swings the boom (towards the
+    /// machine's tail lifts it, towards its front swings it out and down), the left stick drives.</summary>
+    private sealed class Wrecker(ScriptedPlayer p, bool facingRight = true)
+    {
+        private readonly float _side = facingRight ? 1 : -1;
+        public GameObject Machine => p.Vehicle(VehicleKinds.Wrecker);
+        public Vector2 Ball => Xy(Machine.Find("Ball")!);
+        public float X => Machine.Transform.Position.X;
+        public string State => $"step {p.Step}: wrecker at {Machine.Transform.Position}, ball at {Ball}, sack at {p.Xy("Waste")}";
+
+        public void BoomUp(int steps)
+        {
+            p.Right = new Vector2(_side, 0);
+            p.Wait(steps);
+            p.Right = Vector2.Zero;
+        }
+
+        /// <summary>Drive until the machine passes x (either way), brake, and let the ball settle.</summary>
+        public void DriveTo(float x)
+        {
+            var side = x > X ? 1 : -1;
+            p.Left = new Vector2(side, 0);
+            if (!p.Until(() => side * (X - x) > 0, 900)) throw new InvalidOperationException($"the wrecker never reached {x}: {State}");
+            p.Left = new Vector2(-side, 0);
+            p.Wait(8);
+            p.Left = Vector2.Zero;
+            p.Wait(40);
+        }
+
+        public void SwingOutUntil(Func<bool> done, int steps, string failure)
+        {
+            p.Right = new Vector2(-_side, 0);
+            var ok = p.Until(done, steps);
+            p.Right = Vector2.Zero;
+            if (!ok) throw new InvalidOperationException($"{failure}: {State}");
         }
     }
 

@@ -26,6 +26,7 @@ public static class WorldA1Scripts_17_21
         p.Wait(20);
         p.DigRight("Waste", upX: 2.15f);
         p.SwingOverRight(clearY: 1.0f, overX: 3.9f);
+        p.Until(() => p.Outcome is not null, 300);
         if (p.Outcome is null) throw new InvalidOperationException($"the sack did not go in: at {p.Xy("Waste")}");
     }
 
@@ -59,6 +60,94 @@ public static class WorldA1Scripts_17_21
         p.Until(() => p.Outcome is not null, 600);
         p.Right = Vector2.Zero;
         if (p.Outcome is null) throw new InvalidOperationException($"the pallet did not go in: at {p.Xy("Waste")}, truck at {truck.Transform.Position}");
+    }
+
+    /// <summary>Drive the excavator down the slope to the landing's edge, dig the sack off the low shelf and swing it
+    /// into the pit at the shelf's far end.</summary>
+    [LevelScript("WorldA2_Level01")]
+    private static void WorldA2Level01(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(-5.5f, 1.0f));
+        p.Wait(40);
+        var machine = p.Excavator();
+        p.Left = new Vector2(1, 0);
+        p.Until(() => machine.Transform.Position.X > -1.25f, 600);
+        p.Left = Vector2.Zero;
+        p.Wait(40);
+        p.DigRight("Waste", upX: 2.15f);
+        p.SwingOverRight(clearY: 1.0f, overX: 3.9f);
+        p.Until(() => p.Outcome is not null, 300);
+        if (p.Outcome is null) throw new InvalidOperationException($"the sack did not go in: at {p.Xy("Waste")}, excavator at {machine.Transform.Position}");
+    }
+
+    /// <summary>Drive the dozer into the trough on the terrace until the blade breaks it loose, shove it over the brow
+    /// and down the slope, and push it on into the pit; back off before the dozer follows.</summary>
+    [LevelScript("WorldA2_Level03")]
+    private static void WorldA2Level03(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(-3.5f, 1.8f));
+        p.Wait(40);
+        var trough = p.Host.Get("myConcrete").GetComponent<RigidBody>()!;
+        var dozer = p.Vehicle(VehicleKinds.Bulldozer);
+        p.Left = new Vector2(1, 0);
+        if (!p.Until(() => !trough.IsStatic, 900)) throw new InvalidOperationException("the blade never broke the trough loose");
+        // Over the brow the blade is lifted a little, or it digs into the flat at the slope's foot.
+        p.Until(() => dozer.Transform.Position.X > 2.5f, 900);
+        p.Right = new Vector2(0, 1); p.Wait(40); p.Right = Vector2.Zero;
+        if (!p.Until(() => p.Xy("Waste").X > 9.9f && p.Xy("Waste").Y < -0.2f, 1500))
+            throw new InvalidOperationException($"the sack never went over the pit's edge: at {p.Xy("Waste")}, trough {p.Xy("myConcrete")}, dozer {dozer.Transform.Position}");
+        p.Left = new Vector2(-1, 0);
+        p.Wait(30);
+        p.Left = Vector2.Zero;
+        p.Until(() => p.Outcome is not null, 300);
+        if (p.Outcome is null) throw new InvalidOperationException($"the sack did not settle in the pit: at {p.Xy("Waste")}");
+    }
+
+    /// <summary>Turn the rig under the crane, lower the skip into its trailer with the magnet, break the block loose
+    /// with the dozer and shove it into the pit, take the dozer off and back the rig over the span to tip the skip in.</summary>
+    [LevelScript("WorldA1_Level21")]
+    private static void Level21(ScriptedPlayer p)
+    {
+        float RigX() => p.Vehicle(VehicleKinds.Rig).Transform.Position.X;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Magnet, new Vector2(p.Xy("Waste").X, 3.5f));
+        p.Wait(10);
+        p.DropAt(VehicleKinds.Rig, new Vector2(3.5f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Rig, toLeft: true);
+        p.Wait(30);
+        var rig = p.Vehicle(VehicleKinds.Rig);
+        var bed = rig.GetComponentsInChildren<Collider>().First(c => c.GameObject.Name == "BedArt").GameObject;
+        p.TapButton(VehicleKinds.Magnet);
+        p.Wait(10);
+        p.LiftAndSetDown("Waste", liftTo: 3.1f, carryTo: bed.Transform.Position.X, setY: 2.3f);
+        p.Left = new Vector2(0, 1); p.Wait(60); p.Left = Vector2.Zero;
+
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(9.0f, 0.3f));
+        p.Wait(40);
+        var block = p.Host.Get("myConcrete").GetComponent<RigidBody>()!;
+        var dozer = p.Vehicle(VehicleKinds.Bulldozer);
+        p.Left = new Vector2(1, 0);
+        if (!p.Until(() => !block.IsStatic, 900)) throw new InvalidOperationException("the blade never broke the block loose");
+        if (!p.Until(() => p.Xy("myConcrete").Y < -0.6f, 900)) throw new InvalidOperationException($"the block never went into the pit: at {p.Xy("myConcrete")}, dozer at {dozer.Transform.Position}");
+        p.Left = new Vector2(-1, 0); p.Wait(40); p.Left = Vector2.Zero;
+        p.Wait(20);
+        p.TapButton(VehicleKinds.Bulldozer);   // off the site, out of the rig's road
+        p.Wait(10);
+
+        p.TapButton(VehicleKinds.Rig);
+        p.Wait(10);
+        p.Left = new Vector2(1, 0);
+        if (!p.Until(() => RigX() > 5.1f, 1500)) throw new InvalidOperationException($"the rig never reached the pit: at {RigX()}, skip {p.Xy("Waste")}");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+        if (p.Outcome is null) throw new InvalidOperationException($"the skip did not go in: at {p.Xy("Waste")}, rig at {RigX()}");
     }
 
     /// <summary>The right-facing dozer drives into the concrete block until it breaks loose and shoves it into the
@@ -133,7 +222,7 @@ public static class WorldA1Scripts_17_21
             var y = p.Bucket().Y;
             var stalled = y > last - 0.002f;
             last = y;
-            return stalled && y < 0.5f;
+            return stalled && y < 0.5f || y < 0.05f;
         }, 400);
         p.Right = new Vector2(-1, 0);
         p.Until(() => p.Bucket().X < p.Xy(load).X + 0.45f, 300);
@@ -149,7 +238,11 @@ public static class WorldA1Scripts_17_21
     private static void SwingOverRight(this ScriptedPlayer p, float clearY, float overX)
     {
         p.Right = new Vector2(0, 1);
-        p.Until(() => p.Bucket().Y > clearY, 300);
+        p.Until(() =>
+        {
+            p.Left = new Vector2(0, p.HoldBucketRight(-70, -50));
+            return p.Bucket().Y > clearY;
+        }, 300);
         p.Until(() =>
         {
             p.Left = new Vector2(0, p.HoldBucketRight(-70, -50));
@@ -158,7 +251,7 @@ public static class WorldA1Scripts_17_21
         }, 500);
         p.Right = Vector2.Zero;
         p.Left = new Vector2(0, 1);
-        p.Until(() => p.Outcome is not null, 300);
+        p.Until(() => p.Outcome is not null, 120);
         p.Left = Vector2.Zero;
     }
 }

@@ -50,8 +50,13 @@ public static class WorldA2Scripts_13_21
             p.Left = new Vector2(0, -1);
             p.Wait(30);
             p.Left = Vector2.Zero;
-            p.Right = new Vector2(0, 1);
-            p.Until(() => Bucket.Y > clear, 300);
+            // Up on the boom, drawing the bucket in whenever it drifts out towards the far side.
+            var inLine = Bucket.X + 0.2f;
+            p.Until(() =>
+            {
+                p.Right = Bucket.X < inLine - 0.1f ? new Vector2(1, 0) : new Vector2(0, 1);
+                return Bucket.Y > clear;
+            }, 400);
             p.Right = Vector2.Zero;
         }
 
@@ -135,5 +140,68 @@ public static class WorldA2Scripts_13_21
         p.Right = new Vector2(0, -1);
         p.Until(() => p.Outcome is not null, 600);
         p.Right = Vector2.Zero;
+    }
+
+    /// <summary>Drive the wrecker up to the pillar's foot and swing the boom out until the ball strikes the post and breaks
+    /// it loose; swing the ball back and into it again until the post topples over the edge with the sack.</summary>
+    [LevelScript("WorldA2_Level15")]
+    private static void Level15(ScriptedPlayer p)
+    {
+        GameObject Wrecker() => p.Vehicle(VehicleKinds.Wrecker);
+        var post = p.Host.Get("myConcrete").GetComponent<RigidBody>()!;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Wrecker, new Vector2(3.5f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Wrecker, toLeft: true);
+        p.Wait(30);
+        p.Left = new Vector2(-1, 0);
+        Need(p, p.Until(() => Wrecker().Transform.Position.X < 0.5f, 600), $"the wrecker never reached the ledge: at {Wrecker().Transform.Position}");
+        p.Left = new Vector2(1, 0); p.Wait(5); p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.Right = new Vector2(1, 0);
+        Need(p, p.Until(() => !post.IsStatic, 400), $"the ball never struck the post: ball at {Wrecker().Find("Ball")!.Transform.Position}");
+        // Broken loose it only rocks: swing the ball back and into it again until it goes over the edge.
+        for (var swing = 0; swing < 4 && p.Xy("myConcrete").Y > 1.2f; swing++)
+        {
+            p.Right = new Vector2(-1, 0); p.Wait(40);
+            p.Right = new Vector2(1, 0); p.Until(() => p.Xy("myConcrete").Y < 1.2f, 120);
+        }
+        p.Right = new Vector2(-1, 0);
+        p.Wait(60);
+        p.Right = Vector2.Zero;
+    }
+
+    /// <summary>Lift the blade a little, climb the ramp into the block until it breaks loose, and shove block and bin on
+    /// into the pit; back off before the dozer follows.</summary>
+    [LevelScript("WorldA2_Level16")]
+    private static void Level16(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(-6f, 0.3f));
+        p.Wait(40);
+        p.Right = new Vector2(0, 1); p.Wait(20); p.Right = Vector2.Zero;   // the blade's edge clear of the ramp
+        p.Left = new Vector2(1, 0);
+        Need(p, p.Until(() => p.Xy("Waste").X > 7f && p.Xy("Waste").Y < 0.6f, 1500), $"the bin was not shoved into the pit: block at {p.Xy("myConcrete")}");
+        p.Left = new Vector2(-1, 0);
+        p.Wait(15);
+        p.Left = Vector2.Zero;
+    }
+
+    /// <summary>From the bank's edge, reach the bucket down the shaft beyond the sack, draw it in under the sack, curl
+    /// it, lift it out of the shaft, swing it over the pit's wall and open it.</summary>
+    [LevelScript("WorldA2_Level17")]
+    private static void Level17(ScriptedPlayer p)
+    {
+        var d = new Digger(p);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(1.75f, 1.7f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
+        p.Wait(10);
+        d.DigOut("Waste", floor: -0.6f, clear: 2.6f);
+        Need(p, d.Swing(-4.15f, 2.8f), $"the bucket never reached over the pit: at {d.Bucket}, machine at {d.X}");
+        d.Open();
     }
 }

@@ -164,4 +164,61 @@ public static class WorldB1Scripts_11_21
         p.Until(() => p.Outcome is not null, 300);
         p.Left = Vector2.Zero;
     }
+
+    /// <summary>Bridge first: break the block loose with the dozer, shove it into the trench, ride over it to set it
+    /// and back off; then lift the skip out of its pen with the magnet, set it down before the bridge, and shove it
+    /// over the bridge into the pit with the dozer.</summary>
+    [LevelScript("WorldB1_Level21")]
+    private static void Level21(ScriptedPlayer p)
+    {
+        void Need(bool ok, string what)
+        {
+            if (!ok) throw new InvalidOperationException($"{what}: step {p.Step}, skip at {p.Xy("Waste")}, block at {p.Xy("myConcrete")}");
+        }
+        float DozerX() => p.Vehicle(VehicleKinds.Bulldozer).Transform.Position.X;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(-1.0f, 0.3f));   // more than a unit sideways from its button
+        p.Wait(40);
+        var block = p.Host.Get("myConcrete").GetComponent<RigidBody>()!;
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => !block.IsStatic, 900), "the blade never broke the block loose");
+        Need(p.Until(() => p.Xy("myConcrete").Y < 0.1f && p.Xy("myConcrete").X > 6.3f, 900), "the block never went into the trench");
+        p.Wait(30);
+        p.Left = new Vector2(-1, 0); p.Wait(25); p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;   // the blade up, clear of the trench's far edge
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => DozerX() > 7.2f, 900), "the dozer never rode over the bridge");
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => DozerX() < 1.0f, 1200), "the dozer never came back over the bridge");
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+
+        p.DropAt(VehicleKinds.Magnet, new Vector2(-5.9f, 3.8f));
+        p.Wait(10);
+        var head = p.Vehicle(VehicleKinds.Magnet).GetComponent<myCollision_magnet>()!;
+        p.Left = new Vector2(0, -1);
+        Need(p.Until(() => head.myHingeJoint is { Enabled: true }, 600), "the magnet never held the skip");
+        p.Left = new Vector2(0, 1);
+        Need(p.Until(() => p.Xy("Waste").Y > 3.5f, 600), "the skip was not lifted out of the pen");
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => p.Xy("Waste").X > 4.3f, 1200), "the skip was not carried to the yard's edge");
+        p.Left = new Vector2(0, -1);
+        p.Until(() => p.Xy("Waste").Y < 0.8f, 600);
+        p.Left = Vector2.Zero;
+        p.Wait(10);
+        p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
+        p.Wait(30);
+        Need(head.myHingeJoint is not { Enabled: true }, "the magnet did not let go of the skip");
+        p.Left = new Vector2(-0.3f, 1); p.Wait(150); p.Left = Vector2.Zero;   // the magnet up out of the way
+        Need(p.Xy("Waste").Y < 0.5f, $"the skip was carried off again: magnet at {p.Vehicle(VehicleKinds.Magnet).Transform.Position}");
+
+        p.TapButton(VehicleKinds.Bulldozer);
+        p.Wait(10);
+        p.Right = new Vector2(0, -1); p.Wait(30); p.Right = Vector2.Zero;   // the blade part way down again, to push the skip low
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => p.Xy("Waste").Y < -0.3f, 1500), "the skip was not shoved into the pit");
+        p.Left = new Vector2(-1, 0);
+        p.Wait(15);
+        p.Left = Vector2.Zero;
+    }
 }

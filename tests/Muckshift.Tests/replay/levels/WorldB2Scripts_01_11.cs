@@ -16,6 +16,25 @@ public static class WorldB2Scripts_01_11
         if (!done) throw new InvalidOperationException(what());
     }
 
+    /// <summary>Works the excavator's boom and stick until the bucket's pin is within a few hundredths of
+    /// <paramref name="to"/>, holding the bucket level; <paramref name="face"/> is +1 facing right, −1 facing left.</summary>
+    private static void BucketTo(this ScriptedPlayer p, Vector2 to, int face, int steps)
+    {
+        var shovel = () => p.Vehicle(VehicleKinds.Excavator).Find("shovel")!;
+        float Turn() => -face * shovel().Transform.Rotation;
+        Need(p.Until(() =>
+        {
+            var b = p.Bucket();
+            var dx = to.X - b.X;
+            var dy = to.Y - b.Y;
+            p.Left = new Vector2(0, Turn() < -4 ? -1 : Turn() > 4 ? 1 : 0);
+            p.Right = new Vector2(MathF.Abs(dx) > 0.05f ? MathF.Sign(dx) * face * face : 0, MathF.Abs(dy) > 0.08f ? MathF.Sign(dy) : 0);
+            return MathF.Abs(dx) <= 0.05f && MathF.Abs(dy) <= 0.08f;
+        }, steps), () => $"the bucket never reached {to}: at {p.Bucket()}");
+        p.Left = Vector2.Zero;
+        p.Right = Vector2.Zero;
+    }
+
     /// <summary>The excavator's dig, facing the way <paramref name="face"/> says (+1 right, −1 left): reach the bucket
     /// out level beyond the load, lower it to the floor, draw it in under the load, curl it and lift it to
     /// <paramref name="liftTo"/>.</summary>
@@ -255,5 +274,81 @@ public static class WorldB2Scripts_01_11
         p.Until(() => p.Outcome is not null, 600);
         p.Right = Vector2.Zero;
 
+    }
+
+    /// <summary>From the ground left of the pit, drive the wrecker out onto the near slab, lower the ball onto the far
+    /// one until it breaks and falls in, back off and do the same to the near one; put the wrecker away. Then dig the
+    /// sack out of the trench with the excavator, lift it over the wall, reach out over the pit and open the bucket.</summary>
+    [LevelScript("WorldB2_Level05")]
+    private static void Level05(ScriptedPlayer p)
+    {
+        var slabs = p.Host.Scene.AllObjects().Where(o => o.Name == "myConcrete").OrderBy(o => o.Transform.Position.X).ToList();
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Wrecker, new Vector2(-6.8f, 0.3f));
+        p.Wait(40);
+        p.Smash(slabs[1], standAt: slabs[1].Transform.Position.X - 2.3f);
+        p.Smash(slabs[0], standAt: slabs[0].Transform.Position.X - 3.1f);
+        p.TapButton(VehicleKinds.Wrecker);
+        p.Wait(10);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(p.Xy("Waste").X + 3.1f, 0.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
+        p.Wait(10);
+        p.Dig("Waste", face: -1, liftTo: 1.9f);
+        Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}, bucket {p.Bucket()}");
+        p.SwingOutAndTip(-3.8f, curl: false);
+    }
+
+    /// <summary>Drives the right-facing wrecker to <paramref name="standAt"/>, lowers its arm until the ball breaks
+    /// the slab and the slab has dropped, then lifts the arm again.</summary>
+    private static void Smash(this ScriptedPlayer p, GameObject slab, float standAt)
+    {
+        var body = slab.GetComponent<RigidBody>()!;
+        p.Left = new Vector2(p.X(VehicleKinds.Wrecker) < standAt ? 0.5f : -0.5f, 0);
+        var right = p.Left.X > 0;
+        Need(p.Until(() => p.X(VehicleKinds.Wrecker) > standAt == right, 400), () => $"the wrecker never reached {standAt}: at {p.X(VehicleKinds.Wrecker)}");
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.Right = new Vector2(-1, 0);
+        Need(p.Until(() => !body.IsStatic, 300), () => $"the ball never broke the slab at {slab.Transform.Position}: ball at {Xy(p.Vehicle(VehicleKinds.Wrecker).Find("Ball")!)}");
+        Need(p.Until(() => slab.Transform.Position.Y < -1f, 300), () => $"the slab did not fall into the pit: at {slab.Transform.Position}");
+        p.Right = new Vector2(1, 0); p.Wait(90); p.Right = Vector2.Zero;
+        p.Wait(20);
+    }
+
+    /// <summary>Stand the excavator at the sludge's edge facing the pit, dig the sack off the shelf, lift it, reach
+    /// out over the pit and open the bucket.</summary>
+    [LevelScript("WorldB2_Level06")]
+    private static void Level06(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(p.Xy("Waste").X + 3.3f, 0.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
+        p.Wait(10);
+        p.Dig("Waste", face: -1, liftTo: 1.9f);
+        Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}, bucket {p.Bucket()}");
+        p.SwingOutAndTip(-4.3f);
+    }
+
+    /// <summary>The left-facing excavator, its bucket full and lifted, reaches out at about two units' height until
+    /// the bucket is past <paramref name="overX"/> (keeping it curled, unless told not to), then opens it until the
+    /// level ends.</summary>
+    private static void SwingOutAndTip(this ScriptedPlayer p, float overX, bool curl = true)
+    {
+        var shovel = () => p.Vehicle(VehicleKinds.Excavator).Find("shovel")!;
+        float Turn() => shovel().Transform.Rotation;
+        p.Until(() =>
+        {
+            p.Left = new Vector2(0, !curl ? 0 : Turn() < 25 ? -1 : Turn() > 45 ? 1 : 0);
+            p.Right = new Vector2(-1, p.Bucket().Y < 2.0f ? 1 : -1);
+            return p.Bucket().X < overX;
+        }, 500);
+        p.Right = Vector2.Zero;
+        p.Left = new Vector2(0, 1);
+        p.Until(() => p.Outcome is not null, 300);
+        p.Left = Vector2.Zero;
     }
 }

@@ -119,4 +119,91 @@ public static class WorldC1Scripts_01_10
         p.Left = Vector2.Zero;
         p.Need(() => p.Outcome is not null, 400, () => $"the pit never shut: skip at {skip()}, sack at {sack()}");
     }
+
+    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
+
+    /// <summary>Scoop the fragile sack facing back along the street, bring the truck in beyond it and turn it to
+    /// face away from the pit, drive the raised shovel in over the truck's body, bring it down a little and tip it
+    /// slowly so the sack slides in; take the loader off and back the truck over the gutter to the pit.</summary>
+    [LevelScript("WorldC1_Level03")]
+    private static void Level03(ScriptedPlayer p)
+    {
+        var fragile = p.Host.Get("Waste").GetComponent<myFragileLoad>()!;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Loader, new Vector2(9.5f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 90);
+        p.Need(() => !fragile.broken && p.Xy("Waste").Y > 1f, 1, () => $"the sack was not scooped whole: at {p.Xy("Waste")}, broken {fragile.broken}");
+        p.DropAt(VehicleKinds.Truck, new Vector2(p.X(VehicleKinds.Loader) - 8.5f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Truck, toLeft: true);
+        p.Wait(20);
+        p.TapButton(VehicleKinds.Loader);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        p.Need(() => p.ShovelXy.X < p.X(VehicleKinds.Truck) + 1.3f, 600, () => $"the loader never reached the truck: shovel {p.ShovelXy}, truck {p.X(VehicleKinds.Truck)}");
+        p.Left = Vector2.Zero;
+        p.Wait(40);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.ShovelXy.Y < 2.0f, 200);
+        p.Right = Vector2.Zero;
+        p.Right = new Vector2(-0.5f, 0); p.Wait(200); p.Right = Vector2.Zero;
+        p.Wait(60);
+        p.Need(() => !fragile.broken, 1, () => $"the sack broke going into the truck: at {p.Xy("Waste")}");
+        p.TapButton(VehicleKinds.Loader);
+        p.Wait(10);
+        p.TapButton(VehicleKinds.Truck);
+        p.Wait(10);
+        p.Left = new Vector2(1, 0);
+        p.Need(() => p.X(VehicleKinds.Truck) > 11.9f, 1500, () => $"the truck never reached the pit: at {p.X(VehicleKinds.Truck)}");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Need(() => p.Outcome is not null, 600, () => $"the sack never went in: at {p.Xy("Waste")}, broken {fragile.broken}");
+        p.Right = Vector2.Zero;
+    }
+
+    /// <summary>Lift the steel plate with the crane magnet, lay it across the drain in the rebates either side and
+    /// let it go, flush with the street; then shove the bin over it into the pit with the loader.</summary>
+    [LevelScript("WorldC1_Level04")]
+    private static void Level04(ScriptedPlayer p)
+    {
+        var plate = () => Xy(p.Host.Get("SteelPlate"));
+        var magnet = () => p.Vehicle(VehicleKinds.Magnet);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Magnet, new Vector2(5f, 3.6f));
+        p.Wait(20);
+        var head = magnet().GetComponent<myCollision_magnet>()!;
+        p.Left = new Vector2(-1, 0);
+        p.Need(() => magnet().Transform.Position.X < plate().X + 0.05f, 900, () => "the magnet never came over the plate");
+        p.Left = new Vector2(0, -1);
+        p.Need(() => head.myHingeJoint is { Enabled: true }, 600, () => "the magnet never held the plate");
+        p.Left = new Vector2(0, 1);
+        p.Need(() => plate().Y > 2.5f, 600, () => $"the plate was not lifted: at {plate()}");
+        p.Left = new Vector2(1, 0);
+        p.Need(() => plate().X > 9.8f, 900, () => $"the plate was not carried over the drain: at {plate()}");
+        p.Left = new Vector2(0, -1);
+        p.Until(() => plate().Y < 0.35f, 600);
+        p.Left = Vector2.Zero;
+        p.Wait(20);
+        p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
+        p.Wait(20);
+        // The magnet up out of the bin's way.
+        p.Left = new Vector2(0, 1);
+        p.Need(() => magnet().Transform.Position.Y > 3.4f, 400, () => "the magnet never rose");
+        p.Left = Vector2.Zero;
+        p.Need(() => MathF.Abs(plate().Y + 0.1f) < 0.08f && plate().X is > 9.5f and < 10.1f, 120, () => $"the plate does not lie across the drain: at {plate()}");
+
+        p.DropLoaderAt(new Vector2(2.5f, 0.3f));
+        p.Wait(30);
+        p.Left = new Vector2(1, 0);
+        p.Need(() => p.Xy("Waste").Y < -0.5f, 1200, () => $"the bin was never shoved into the pit: at {p.Xy("Waste")}, plate at {plate()}");
+        p.Left = new Vector2(-1, 0);
+        p.Wait(30);
+        p.Left = Vector2.Zero;
+        p.Need(() => p.Outcome is not null, 400, () => $"the pit never shut: bin at {p.Xy("Waste")}");
+    }
 }
