@@ -351,4 +351,41 @@ public static class WorldB2Scripts_01_11
         p.Until(() => p.Outcome is not null, 300);
         p.Left = Vector2.Zero;
     }
+
+    /// <summary>Dig the sack out with the excavator facing the trench, back off and set it down on the flat, put the
+    /// excavator away; scoop the sack with the loader facing the ramp, drive it up to the pit and tip it in.</summary>
+    [LevelScript("WorldB2_Level07")]
+    private static void Level07(ScriptedPlayer p)
+    {
+        var sack = p.Xy("Waste").X;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(sack - 2.5f, 0.2f));
+        p.Wait(30);
+        p.Dig("Waste", face: 1, liftTo: 1.9f);
+        Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}, bucket {p.Bucket()}");
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => p.X(VehicleKinds.Excavator) < sack - 9.8f, 800), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
+        p.Left = Vector2.Zero;
+        p.Wait(20);
+        p.Left = new Vector2(0, 1);
+        Need(p.Until(() => p.Xy("Waste").Y < 0.5f, 200), () => $"the sack was not let go: at {p.Xy("Waste")}, bucket {p.Bucket()}");
+        p.Wait(40);
+        p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;
+
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(10);
+        p.DropLoaderAt(new Vector2(p.Xy("Waste").X + 3.5f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 60);
+        Need(p.Xy("Waste").Y > 1f, () => $"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
+        p.Left = new Vector2(-1, 0);
+        p.Until(() => p.ShovelXy.X < -0.6f, 900);
+        p.Left = new Vector2(1, 0); p.Wait(10);
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.TipShovel();
+    }
 }
