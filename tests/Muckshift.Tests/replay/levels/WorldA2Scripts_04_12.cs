@@ -91,14 +91,16 @@ public static class WorldA2Scripts_04_12
         }
 
         /// <summary>Carries the curled bucket out to x at about the height y, then opens it until the load falls.</summary>
-        public void CarryAndOpen(string load, float x, float y, int drive = 0)
+        /// <param name="low">When given, any height above it will do once the bucket is over x: at the end of its
+        /// reach the bucket cannot hold both.</param>
+        public void CarryAndOpen(string load, float x, float y, float? low = null)
         {
             var there = p.Until(() =>
             {
                 var b = Bucket;
-                p.Left = new Vector2(drive, Hold(55, 75));
+                p.Left = new Vector2(0, Hold(55, 75));
                 p.Right = new Vector2(Towards(b.X, x, 0.1f), b.Y < y - 0.2f ? 1 : b.Y > y + 0.2f ? -1 : 0);
-                return MathF.Abs(b.X - x) < 0.15f && MathF.Abs(b.Y - y) < 0.3f;
+                return MathF.Abs(b.X - x) < 0.15f && (low is { } l ? b.Y > l : MathF.Abs(b.Y - y) < 0.3f);
             }, 700);
             p.Right = Vector2.Zero;
             if (!there) throw new InvalidOperationException($"the bucket never came to ({x}, {y}): at {Bucket}, load {p.Xy(load)}, machine {Xy(Machine)}");
@@ -207,5 +209,34 @@ public static class WorldA2Scripts_04_12
         if (!p.Until(() => p.FrontWheel.X < 0.0f, 600)) throw new InvalidOperationException($"the loader stalled short of the sludge: front wheel at {p.FrontWheel}, shovel {p.ShovelXy}");
         BrakeLeftward(p);
         p.TipShovel();
+    }
+
+    /// <summary>Pick the sack up off the ground, lift it high, creep out over the sludge's edge until the bucket hangs
+    /// over the pit on the shelf, and open it there.</summary>
+    [LevelScript("WorldA2_Level09")]
+    private static void Level09(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(6.0f, 0.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
+        p.Wait(10);
+        var dig = new Digger(p, facing: -1);
+        dig.Dig("Waste", floor: 0f, liftTo: 3.6f);
+        dig.Creep(-2.6f);
+        // The creep brings the raised bucket out over the pit's mouth; open it there, well inside the walls.
+        if (dig.Bucket.X > -4.6f || dig.Bucket.X < -6.2f) dig.CarryAndOpen("Waste", -5.2f, 2.8f);
+        else dig.CarryAndOpen("Waste", dig.Bucket.X, dig.Bucket.Y);
+        // Bucket curled, raised and drawn in and the machine backed off, clear of the bar's seal so it can close.
+        p.Left = new Vector2(0, -1); p.Wait(40);
+        p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1); p.Wait(30);
+        p.Right = new Vector2(1, 0); p.Wait(80);
+        p.Right = Vector2.Zero;
+        p.Left = new Vector2(1, 0);
+        p.Until(() => p.Outcome is not null, 400);
+        p.Left = Vector2.Zero;
+        p.Right = Vector2.Zero;
     }
 }

@@ -204,4 +204,59 @@ public static class WorldA2Scripts_13_21
         Need(p, d.Swing(-4.15f, 2.8f), $"the bucket never reached over the pit: at {d.Bucket}, machine at {d.X}");
         d.Open();
     }
+
+    /// <summary>Bring the rig in under the crane's rail facing away from the pit, lift the skip out of its pen with the
+    /// magnet and set it down in the middle of the trailer, lift the magnet clear, and back the rig across the trench
+    /// to tip the skip into the pit.</summary>
+    [LevelScript("WorldA2_Level18")]
+    private static void Level18(ScriptedPlayer p)
+    {
+        float RigX() => p.Vehicle(VehicleKinds.Rig).Transform.Position.X;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Rig, new Vector2(13.7f, 0.3f));
+        p.Wait(40);
+        var bed = RigX() - 3.9f;
+        p.DropAt(VehicleKinds.Magnet, new Vector2(18.5f, 3.6f));
+        p.Wait(10);
+        var head = p.Vehicle(VehicleKinds.Magnet).GetComponent<myCollision_magnet>()!;
+        p.Left = new Vector2(0, -1);
+        Need(p, p.Until(() => head.myHingeJoint is { Enabled: true }, 600), "the magnet never held the skip");
+        p.Left = new Vector2(0, 1);
+        Need(p, p.Until(() => p.Xy("Waste").Y > 3.4f, 600), "the skip was not lifted out of the pen");
+        p.Left = new Vector2(-1, 0);
+        Need(p, p.Until(() => p.Xy("Waste").X < bed + 0.3f, 1500), "the skip was not carried over the trailer");
+        p.Left = new Vector2(0, -1);
+        p.Until(() => p.Xy("Waste").Y < 1.9f, 600);
+        p.Left = Vector2.Zero;
+        p.Wait(10);
+        p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
+        p.Wait(30);
+        p.Left = new Vector2(0, 1); p.Wait(120); p.Left = Vector2.Zero;
+        p.TapButton(VehicleKinds.Rig);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        Need(p, p.Until(() => RigX() < 8.9f, 1500), $"the rig never came back to the pit: at {RigX()}");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+    }
+
+    /// <summary>Turn the loader round behind the bin and shove it off each step and into the pit; stop short of the edge.</summary>
+    [LevelScript("WorldA2_Level19")]
+    private static void Level19(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropLoaderAt(new Vector2(13.5f, 2.1f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.Right = new Vector2(0, 1); p.Wait(25); p.Right = Vector2.Zero;   // the shovel up off the ground, so it cannot catch on a step's face
+        p.Left = new Vector2(-1, 0);
+        Need(p, p.Until(() => p.Xy("Waste").Y < -0.3f, 1500), $"the bin was not shoved down the steps into the pit: loader at {p.FrontWheel}");
+        p.Left = new Vector2(1, 0);
+        p.Wait(20);
+        p.Left = Vector2.Zero;
+    }
 }
