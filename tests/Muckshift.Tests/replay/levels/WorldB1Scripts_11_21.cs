@@ -165,6 +165,71 @@ public static class WorldB1Scripts_11_21
         p.Left = Vector2.Zero;
     }
 
+    /// <summary>Scoop the sack with the loader facing right, bring the truck in ahead of it and tip the sack into its
+    /// body; put the loader away, back the truck onto the platform while it rests at this side, ride across, and back
+    /// off onto the landing to tip the sack into the pit.</summary>
+    [LevelScript("WorldB1_Level14")]
+    private static void Level14(ScriptedPlayer p)
+    {
+        void Need(bool ok, string what)
+        {
+            if (Environment.GetEnvironmentVariable("MUCKSHIFT_SCRIPT_TRACE") is { Length: > 0 } t) File.AppendAllText(t, $"NEED {ok} {what} step {p.Step}\n");
+            if (!ok) throw new InvalidOperationException($"{what}: step {p.Step}, sack at {p.Xy("Waste")}, truck at {p.Vehicle(VehicleKinds.Truck).Transform.Position}");
+        }
+        float TruckX() => p.Vehicle(VehicleKinds.Truck).Transform.Position.X;
+        var platform = p.Host.Get("MovingPlatform");
+        var shuttle = platform.GetComponent<myMovingPlatform>()!;
+        float Deck(float side) => platform.Transform.Position.X + side * 3.5f;
+        // Resting at its right end it waits to go left (reachedLeft is set), at its left end to come back.
+        bool RestingHere() => shuttle is { isProcessing: true, reachedLeft: true } && Deck(1) > 11.3f;
+        bool RestingThere() => shuttle is { isProcessing: true, reachedLeft: false } && Deck(-1) < 0.5f;
+
+        p.Wait(20);
+        p.DropLoaderAt(new Vector2(13.5f, 0.3f));
+        p.Wait(30);
+        p.Right = new Vector2(0, -1); p.Wait(40); p.Right = Vector2.Zero;
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => p.ShovelXy.X > p.Xy("Waste").X - 0.2f, 600), "the shovel never reached the sack");
+        p.Wait(10);
+        p.Left = new Vector2(0.3f, 0); p.Right = new Vector2(-1, 0); p.Wait(45);
+        p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1); p.Wait(90); p.Right = Vector2.Zero;
+        Need(p.Xy("Waste").Y > 1.0f, "the sack was not scooped");
+        p.DropAt(VehicleKinds.Truck, new Vector2(p.FrontWheel.X + 7f, 0.3f));
+        p.Wait(30);
+        p.TapButton(VehicleKinds.Loader);
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => p.ShovelXy.X > TruckX() - 1.3f, 600), "the loader never reached the truck");
+        p.Left = Vector2.Zero;
+        p.Wait(40);
+        p.Right = new Vector2(1, 0); p.Wait(140); p.Right = Vector2.Zero;
+        p.Wait(60);
+        p.TapButton(VehicleKinds.Loader);
+        p.Wait(10);
+        p.TapButton(VehicleKinds.Truck);
+        p.Wait(10);
+        // Back up to the edge, wait for the platform to rest at this side, then back on until the truck is aboard.
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => TruckX() < 16f, 900), "the truck never reached the edge");
+        p.Left = Vector2.Zero;
+        // It may be about to leave: board it only when it has come back and stopped afresh.
+        p.Until(() => !RestingHere(), 1200);
+        Need(p.Until(RestingHere, 1200), "the platform never rested at this side");
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => TruckX() < Deck(1) - 2.6f, 400), "the truck never backed onto the platform");
+        p.Left = Vector2.Zero;
+        p.Wait(40);
+        Need(p.Xy("Waste").Y > 1.0f, "the sack fell out of the body");
+        Need(p.Until(RestingThere, 1200), "the platform never carried the truck across");
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => TruckX() < -1.9f, 600), "the truck never backed off onto the landing");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+    }
+
     /// <summary>Bridge first: break the block loose with the dozer, shove it into the trench, ride over it to set it
     /// and back off; then lift the skip out of its pen with the magnet, set it down before the bridge, and shove it
     /// over the bridge into the pit with the dozer.</summary>
