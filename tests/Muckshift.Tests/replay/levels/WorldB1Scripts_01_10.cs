@@ -245,4 +245,40 @@ public static class WorldB1Scripts_01_10
         p.Wait(5);
         p.Right = Vector2.Zero;
     }
+
+
+    /// <summary>Drive the dozer into each lying block in turn until the blade has broken it loose and shoved it into
+    /// its trench, handing it out again between the trenches for the second; then take it back, hand it out behind the trough, break the trough
+    /// loose and push it over both bridges into the pit; back off before the dozer follows.</summary>
+    [LevelScript("WorldB1_Level10")]
+    private static void Level10(ScriptedPlayer p)
+    {
+        var concrete = p.Host.Scene.AllObjects().Where(o => o.Name == "myConcrete").OrderBy(o => o.Transform.Position.X).ToList();
+        var (trough, near, far) = (concrete[0], concrete[1], concrete[2]);
+        float Dozer() => p.X(VehicleKinds.Bulldozer);
+        p.Wait(20);
+        foreach (var (block, from) in new[] { (near, -1f), (far, 6.6f) })
+        {
+            if (block == far)
+            {
+                p.TapButton(VehicleKinds.Bulldozer);
+                p.Wait(20);
+            }
+            p.DropAt(VehicleKinds.Bulldozer, new Vector2(from, 0.3f));
+            p.Wait(40);
+            var body = block.GetComponent<RigidBody>()!;
+            p.Drive(1, () => !body.IsStatic, 900, () => $"the blade never broke the block at {block.Transform.Position} loose");
+            p.Drive(1, () => block.Transform.Position.Y < 0f, 900, () => $"the block never went into its trench: at {block.Transform.Position}, static {body.IsStatic}, dozer at {p.Vehicle(VehicleKinds.Bulldozer).Transform.Position}");
+            p.Wait(30);
+            p.Left = new Vector2(-1, 0); p.Wait(25); p.Left = Vector2.Zero;
+        }
+        p.TapButton(VehicleKinds.Bulldozer);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(-8f, 0.3f));
+        p.Wait(40);
+        var troughBody = trough.GetComponent<RigidBody>()!;
+        p.Drive(1, () => !troughBody.IsStatic, 900, () => "the blade never broke the trough loose");
+        p.Drive(0.6f, () => p.Xy("Waste").Y < -0.3f, 2000, () => $"the trough never reached the pit: at {trough.Transform.Position}, static {troughBody.IsStatic}, dozer at {Dozer()}");
+        p.Left = new Vector2(-1, 0); p.Wait(15); p.Left = Vector2.Zero;
+    }
 }
