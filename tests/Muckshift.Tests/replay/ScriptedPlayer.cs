@@ -136,6 +136,38 @@ public sealed class ScriptedPlayer
         Right = new Vector2(-1, 0); Wait(140); Right = Vector2.Zero;
     }
 
+    /// <summary>With the sack held up in the loader's shovel, facing left: brings the rig in at <paramref name="rigAt"/>
+    /// and turns it to face left, drives the loader to the trailer's tail and tips the sack in, puts the loader away
+    /// and backs the rig right until it is past <paramref name="pitSide"/>, then tips it into the pit.</summary>
+    public void LoadRigAndSpan(float rigAt, float pitSide)
+    {
+        float RigX() => Vehicle(VehicleKinds.Rig).Transform.Position.X;
+        DropAt(VehicleKinds.Rig, new Vector2(rigAt, 0.3f));
+        Wait(40);
+        TapFlip();
+        UntilFlipped(VehicleKinds.Rig, toLeft: true);
+        Wait(30);
+        TapButton(VehicleKinds.Loader);
+        Wait(10);
+        Left = new Vector2(-1, 0);
+        Until(() => FrontWheel.X < RigX() + 7.2f, 600);   // the trailer's tail wheel stops the loader first
+        Left = Vector2.Zero;
+        Wait(40);
+        TipShovel();
+        Wait(30);
+        TapButton(VehicleKinds.Loader);   // the loader off the site: it stands in the rig's road
+        Wait(10);
+        TapButton(VehicleKinds.Rig);
+        Wait(10);
+        Left = new Vector2(1, 0);
+        if (!Until(() => RigX() > pitSide, 1200)) throw new InvalidOperationException($"the rig never reached the pit: at {RigX()}, sack {Xy("Waste")}");
+        Left = Vector2.Zero;
+        Wait(60);
+        Right = new Vector2(0, -1);
+        Until(() => Outcome is not null, 600);
+        Right = Vector2.Zero;
+    }
+
     /// <summary>Ends the recording; with MUCKSHIFT_WRITE_REPLAYS set to a folder, writes it there as the level's
     /// replay. Returns the replay text.</summary>
     public string FinishAndWrite(string level)

@@ -52,7 +52,6 @@ public static class WorldA1Scripts_16_19
     [LevelScript("WorldA1_Level19")]
     private static void Level19(ScriptedPlayer p)
     {
-        float RigX() => p.Vehicle(VehicleKinds.Rig).Transform.Position.X;
         p.Wait(20);
         p.DropLoaderAt(new Vector2(-2.5f, 0.3f));
         p.Wait(30);
@@ -60,30 +59,7 @@ public static class WorldA1Scripts_16_19
         p.UntilFlipped();
         p.ScoopLeft("Waste", lift: 90);
         if (p.Xy("Waste").Y < 1.5f) throw new InvalidOperationException($"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
-        p.DropAt(VehicleKinds.Rig, new Vector2(-11f, 0.3f));
-        p.Wait(40);
-        p.TapFlip();
-        p.UntilFlipped(VehicleKinds.Rig, toLeft: true);
-        p.Wait(30);
-        p.TapButton(VehicleKinds.Loader);
-        p.Wait(10);
-        p.Left = new Vector2(-1, 0);
-        p.Until(() => p.FrontWheel.X < RigX() + 7.2f, 600);   // the trailer's tail wheel stops the loader first
-        p.Left = Vector2.Zero;
-        p.Wait(40);
-        p.Right = new Vector2(-1, 0); p.Wait(140); p.Right = Vector2.Zero;
-        p.Wait(30);
-        p.TapButton(VehicleKinds.Loader);   // put the loader away: it stands in the rig's road
-        p.Wait(10);
-        p.TapButton(VehicleKinds.Rig);
-        p.Wait(10);
-        p.Left = new Vector2(1, 0);
-        if (!p.Until(() => RigX() > -2.9f, 1200)) throw new InvalidOperationException($"the rig never reached the pit: at {RigX()}, sack {p.Xy("Waste")}");
-        p.Left = Vector2.Zero;
-        p.Wait(60);
-        p.Right = new Vector2(0, -1);
-        p.Until(() => p.Outcome is not null, 600);
-        p.Right = Vector2.Zero;
-        if (p.Outcome is null) throw new InvalidOperationException($"the sack did not go in: at {p.Xy("Waste")}, rig at {RigX()}");
+        p.LoadRigAndSpan(rigAt: -11f, pitSide: -2.9f);
+        if (p.Outcome is null) throw new InvalidOperationException($"the sack did not go in: at {p.Xy("Waste")}");
     }
 }

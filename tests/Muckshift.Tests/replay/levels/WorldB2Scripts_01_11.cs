@@ -183,38 +183,6 @@ public static class WorldB2Scripts_01_11
         p.LoadRigAndSpan(rigAt: p.Xy("Waste").X - 6f, pitSide: -2.9f);
     }
 
-    /// <summary>With the sack held up in the loader's shovel, facing left: brings the rig in at <paramref name="rigAt"/>
-    /// and turns it to face left, drives the loader to the trailer's tail and tips the sack in, puts the loader away
-    /// and backs the rig right until it is past <paramref name="pitSide"/>, then tips it into the pit.</summary>
-    private static void LoadRigAndSpan(this ScriptedPlayer p, float rigAt, float pitSide)
-    {
-        float RigX() => p.X(VehicleKinds.Rig);
-        p.DropAt(VehicleKinds.Rig, new Vector2(rigAt, 0.3f));
-        p.Wait(40);
-        p.TapFlip();
-        p.UntilFlipped(VehicleKinds.Rig, toLeft: true);
-        p.Wait(30);
-        p.TapButton(VehicleKinds.Loader);
-        p.Wait(10);
-        p.Left = new Vector2(-1, 0);
-        p.Until(() => p.FrontWheel.X < RigX() + 7.2f, 600);   // the trailer's tail wheel stops the loader first
-        p.Left = Vector2.Zero;
-        p.Wait(40);
-        p.TipShovel();
-        p.Wait(30);
-        p.TapButton(VehicleKinds.Loader);   // the loader off the site: it stands in the rig's road
-        p.Wait(10);
-        p.TapButton(VehicleKinds.Rig);
-        p.Wait(10);
-        p.Left = new Vector2(1, 0);
-        Need(p.Until(() => RigX() > pitSide, 1200), () => $"the rig never reached the pit: at {RigX()}, sack {p.Xy("Waste")}");
-        p.Left = Vector2.Zero;
-        p.Wait(60);
-        p.Right = new Vector2(0, -1);
-        p.Until(() => p.Outcome is not null, 600);
-        p.Right = Vector2.Zero;
-    }
-
     /// <summary>Turn the dozer to face the sludge, break the slab loose and shove it in, roll the tracks onto it to set
     /// it and put the dozer away. Dig the sack out with the excavator, back it off towards the sludge, bring the rig in
     /// between with its trailer under the bucket, let the sack go, put the excavator away and back the rig across.</summary>
