@@ -97,6 +97,43 @@ public static class WorldB2Scripts_15_21
         p.Right = Vector2.Zero;
     }
 
+    /// <summary>Park the loader facing the pit at the pond's edge with its shovel down; lift the pallet off the pillar,
+    /// carry it over and lower it into the shovel; take the loader again, lift the arm, drive to the trench's edge and
+    /// tip the pallet over the pit's wall.</summary>
+    [LevelScript("WorldB2_Level16")]
+    private static void Level16(ScriptedPlayer p)
+    {
+        const string pallet = "BrickPallet1/Waste";
+        p.Wait(20);
+        p.DropLoaderAt(new Vector2(-0.3f, 0.3f));
+        p.Wait(30);
+        p.Right = new Vector2(0, -1); p.Wait(40); p.Right = Vector2.Zero;
+        p.Wait(10);
+        var shovel = p.ShovelXy;
+
+        p.DropAt(VehicleKinds.Magnet, new Vector2(p.Xy(pallet).X, 3f));
+        p.Wait(10);
+        p.Grab(pallet, clear: 1.6f);
+        p.Carry(pallet, new Vector2(p.Xy(pallet).X, 2.3f));
+        p.Carry(pallet, new Vector2(shovel.X, 2.3f));
+        p.Left = new Vector2(0, -1);
+        p.Until(() => p.Xy(pallet).Y < shovel.Y + 0.6f, 400);
+        p.Left = Vector2.Zero;
+        p.Wait(10);
+        p.LetGo();
+
+        p.TapButton(VehicleKinds.Loader);
+        p.Wait(10);
+        p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;
+        Need(p.Xy(pallet).Y > 1.2f, () => $"the pallet is not up in the shovel: at {p.Xy(pallet)}, shovel {p.ShovelXy}");
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => p.FrontWheel.X > 6.2f, 900), () => $"the loader never reached the trench: wheel {p.FrontWheel}, pallet {p.Xy(pallet)}");
+        p.Left = new Vector2(-1, 0); p.Wait(8);
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.Right = new Vector2(1, 0); p.Wait(140); p.Right = Vector2.Zero;
+    }
+
     /// <summary>Lift the skip off the bank, over the first pier, down to skim the tar under the first curtain, up
     /// through the window, down again under the low curtain, up over the pit's wall and into the pit.</summary>
     [LevelScript("WorldB2_Level21")]
