@@ -6,73 +6,12 @@ namespace Muckshift.Tests.Replays;
 /// <summary>Closed-loop scripts that win the later levels of site B1, the quarry at sunset.</summary>
 public static class WorldB1Scripts_11_21
 {
-    /// <summary>The excavator as a script works it: the bucket steered to a point by boom (right stick up and down)
-    /// and stick (right stick sideways), its turn held in a band by the left stick.</summary>
-    private sealed class Digger(ScriptedPlayer p)
-    {
-        private GameObject Machine => p.Vehicle(VehicleKinds.Excavator);
-        public Vector2 Bucket { get { var t = Machine.Find("shovel")!.Transform.Position; return new(t.X, t.Y); } }
-        public float Turn => Machine.Find("shovel")!.Transform.Rotation;
-        public float X => Machine.Transform.Position.X;
-        public float Tilt => MathF.Abs(Machine.Transform.Rotation);
-
-        /// <summary>Left stick down curls the bucket of a machine facing left (turns it counter-clockwise).</summary>
-        public float Hold(float low, float high) => Turn < low ? -1 : Turn > high ? 1 : 0;
-
-        private static float Towards(float x, float target, float slack) => x > target + slack ? -1 : x < target - slack ? 1 : 0;
-
-        /// <summary>Steers the bucket to the point, its turn held between low and high, until it is within slack of
-        /// it, or it has stood still for a third of a second (against a load, the ground or the end of its reach), or
-        /// the steps run out. True when it got there.</summary>
-        public bool Reach(Vector2 at, float low, float high, float slack, int steps)
-        {
-            var still = 0;
-            var last = Bucket;
-            var stalled = false;
-            var start = p.Step;
-            var done = p.Until(() =>
-            {
-                var b = Bucket;
-                still = Vector2.Distance(b, last) < 0.004f ? still + 1 : 0;
-                last = b;
-                if (still > 40 && p.Step > start + 60) { stalled = true; return true; }
-                if (Trace is not null && p.Step % 25 == 0) File.AppendAllText(Trace, $"TRACE {p.Step} bucket {b} turn {Turn} machine {X} tilt {Tilt} waste {p.Xy("Waste")}\n");
-                p.Left = new Vector2(0, Hold(low, high));
-                p.Right = new Vector2(Towards(b.X, at.X, slack), Towards(b.Y, at.Y, slack));
-                return MathF.Abs(b.X - at.X) <= slack && MathF.Abs(b.Y - at.Y) <= slack;
-            }, steps);
-            p.Left = p.Right = Vector2.Zero;
-            return done && !stalled;
-        }
-
-        /// <summary>A file to follow the bucket in while a script is being written (MUCKSHIFT_SCRIPT_TRACE).</summary>
-        private static readonly string? Trace = Environment.GetEnvironmentVariable("MUCKSHIFT_SCRIPT_TRACE") is { Length: > 0 } t ? t : null;
-
-        /// <summary>Brings the bucket down beyond the load on a machine facing left, draws it in under the load and
-        /// curls it. <paramref name="above"/> is the height of the bucket's hinge over the load's middle as it comes in.</summary>
-        public void DigUp(string load, float above)
-        {
-            var at = p.Xy(load);
-            Need(Reach(new Vector2(at.X - 1.3f, at.Y + 1.3f), -4, 4, 0.08f, 500), "the bucket never came out beyond the load");
-            Need(Reach(new Vector2(at.X - 1.3f, at.Y + above), -4, 4, 0.05f, 500), "the bucket never came down beyond the load");
-            Reach(new Vector2(at.X - 0.4f, at.Y + above), -4, 4, 0.05f, 300);
-            p.Wait(15);
-            p.Left = new Vector2(0, -1); p.Wait(30); p.Left = Vector2.Zero;
-        }
-
-        public void Need(bool ok, string what)
-        {
-            if (Trace is not null) File.AppendAllText(Trace, $"NEED {ok} {what} step {p.Step} bucket {Bucket} turn {Turn} machine {X} waste {p.Xy("Waste")}\n");
-            if (!ok) throw new InvalidOperationException($"{what}: step {p.Step}, bucket at {Bucket} turned {Turn}, machine at {X}, waste at {p.Xy("Waste")}");
-        }
-    }
-
     /// <summary>Turn the excavator to face the pit, bring the bucket down beyond the sack, draw it in under the sack
     /// and curl it; carry it over the trench, then lift it over the pit's wall and open it.</summary>
     [LevelScript("WorldB1_Level11")]
     private static void Level11(ScriptedPlayer p)
     {
-        var d = new Digger(p);
+        var d = new ExcavatorDriver(p, facingRight: false);
         p.Wait(20);
         p.DropAt(VehicleKinds.Excavator, new Vector2(14.3f, 0.2f));
         p.Wait(30);
@@ -101,7 +40,7 @@ public static class WorldB1Scripts_11_21
     [LevelScript("WorldB1_Level12")]
     private static void Level12(ScriptedPlayer p)
     {
-        var d = new Digger(p);
+        var d = new ExcavatorDriver(p, facingRight: false);
         p.Wait(20);
         p.DropAt(VehicleKinds.Excavator, new Vector2(15.6f, 0.2f));
         p.Wait(30);
@@ -134,7 +73,7 @@ public static class WorldB1Scripts_11_21
     [LevelScript("WorldB1_Level13")]
     private static void Level13(ScriptedPlayer p)
     {
-        var d = new Digger(p);
+        var d = new ExcavatorDriver(p, facingRight: false);
         p.Wait(20);
         p.DropAt(VehicleKinds.Excavator, new Vector2(11.7f, -0.7f));
         p.Wait(30);
