@@ -110,17 +110,19 @@ internal sealed class ExcavatorDriver(ScriptedPlayer p, bool facingRight)
     }
 
     /// <summary>Digs up a load from its far side: the bucket held level is brought out above the far side of the load
-    /// and lowered until its hinge is <paramref name="above"/> over the floor (or the machine starts to tip or lift),
-    /// drawn in under the load (which hops in at the first touch), and curled.</summary>
-    public void Dig(string load, float floor, float above = 0.78f)
+    /// (its hinge <paramref name="approach"/> to 0.4 more over the floor) and lowered until its hinge is <paramref name="above"/> over the floor (or the machine starts to tip or lift),
+    /// drawn in until it is <paramref name="drawIn"/> past the load's middle (the load hops in at the first touch),
+    /// and curled. A bucket pressed into the ground stops coming down once the machine tips more than
+    /// <paramref name="tip"/> degrees or lifts on its tracks by <paramref name="rise"/>.</summary>
+    public void Dig(string load, float floor, float above = 0.78f, float beyond = 1.35f, float drawIn = 0.5f, float tip = 6f, float rise = 0.05f, float approach = 1.4f)
     {
-        float Beyond() => p.Xy(load).X + Side * 1.35f;
+        float Beyond() => p.Xy(load).X + Side * beyond;
         Need(p.Until(() =>
         {
             var b = Bucket;
             p.Left = new Vector2(0, Hold(-4, 4));
-            p.Right = new Vector2(Towards(b.X, Beyond(), 0.04f), b.Y < floor + 1.4f ? 1 : b.Y > floor + 1.8f ? -1 : 0);
-            return MathF.Abs(b.X - Beyond()) < 0.06f && b.Y < floor + 1.8f;
+            p.Right = new Vector2(Towards(b.X, Beyond(), 0.04f), b.Y < floor + approach ? 1 : b.Y > floor + approach + 0.4f ? -1 : 0);
+            return MathF.Abs(b.X - Beyond()) < 0.06f && b.Y < floor + approach + 0.4f;
         }, 500), "the bucket never came out beyond the load", load);
         var y0 = Lift;
         p.Until(() =>
@@ -128,11 +130,11 @@ internal sealed class ExcavatorDriver(ScriptedPlayer p, bool facingRight)
             var b = Bucket;
             p.Left = new Vector2(0, Hold(-4, 4));
             p.Right = new Vector2(Towards(b.X, Beyond(), 0.04f), -1);
-            return b.Y < floor + above || Tilt > 6f || Lift > y0 + 0.05f;
+            return b.Y < floor + above || Tilt > tip || Lift > y0 + rise;
         }, 500);
         p.Left = Vector2.Zero;
         p.Right = new Vector2(-Side, 0);
-        p.Until(() => Side * (Bucket.X - p.Xy(load).X) < 0.5f, 300);
+        p.Until(() => Side * (Bucket.X - p.Xy(load).X) < drawIn, 300);
         p.Right = Vector2.Zero;
         p.Wait(15);
         Curl(30);
@@ -183,6 +185,52 @@ internal sealed class ExcavatorDriver(ScriptedPlayer p, bool facingRight)
         }, 400);
         p.Left = p.Right = Vector2.Zero;
         return up;
+    }
+
+    /// <summary>Raises the boom until the bucket's hinge is above y, drawing the bucket back in whenever it drifts
+    /// out away from the machine, so the load comes straight up out of a hollow. True when it rose above y.</summary>
+    public bool RaiseClose(float y)
+    {
+        var inLine = Bucket.X - Side * 0.2f;
+        var up = p.Until(() =>
+        {
+            p.Right = Side * (Bucket.X - inLine) > 0.1f ? new Vector2(-Side, 0) : new Vector2(0, 1);
+            return Bucket.Y > y;
+        }, 400);
+        p.Right = Vector2.Zero;
+        return up;
+    }
+
+    /// <summary>Swings the bucket, held partly curled, out ahead until its hinge passes x, raising or lowering it
+    /// about the height on the way. True when it got past x.</summary>
+    public bool SwingOut(float x, float height, int steps = 500)
+    {
+        var (lo, hi) = Carrying;
+        var done = p.Until(() =>
+        {
+            p.Left = new Vector2(0, Hold(lo, hi));
+            p.Right = new Vector2(Side, Bucket.Y < height ? 1 : -1);
+            return Side * (Bucket.X - x) > 0;
+        }, steps);
+        p.Left = p.Right = Vector2.Zero;
+        return done;
+    }
+
+    /// <summary>Brings the curled bucket to x at about the height y (or, when <paramref name="low"/> is given, any
+    /// height above it: at the end of its reach the bucket cannot hold both), then opens it until the load falls.</summary>
+    public void TipAt(string load, float x, float y, float? low = null)
+    {
+        var (lo, hi) = Curled;
+        var there = p.Until(() =>
+        {
+            var b = Bucket;
+            p.Left = new Vector2(0, Hold(lo, hi));
+            p.Right = new Vector2(Towards(b.X, x, 0.1f), b.Y < y - 0.2f ? 1 : b.Y > y + 0.2f ? -1 : 0);
+            return MathF.Abs(b.X - x) < 0.15f && (low is { } l ? b.Y > l : MathF.Abs(b.Y - y) < 0.3f);
+        }, 700);
+        p.Right = Vector2.Zero;
+        Need(there, $"the bucket never came to ({x}, {y})", load);
+        Release(load);
     }
 
     /// <summary>Drives until the load passes x, raising the boom whenever the hinge sinks below y and stopping to

@@ -14,7 +14,7 @@ public static class WorldA1Scripts_07_15
         p.Wait(20);
         p.DropAt(VehicleKinds.Excavator, new Vector2(0.86f, 0.3f));
         p.Wait(40);
-        var x = new Digger(p, facingRight: true);
+        var x = new ExcavatorDriver(p, facingRight: true);
         x.Dig("Waste", floor: -0.45f);
         x.Raise(1.6f);
         x.Loaded("Waste");
@@ -31,7 +31,7 @@ public static class WorldA1Scripts_07_15
         p.Wait(20);
         p.DropAt(VehicleKinds.Excavator, new Vector2(-0.34f, 0.3f));
         p.Wait(40);
-        var x = new Digger(p, facingRight: true);
+        var x = new ExcavatorDriver(p, facingRight: true);
         x.Dig("Waste", floor: 0);
         x.Raise(1.8f);
         x.Loaded("Waste");
@@ -48,7 +48,7 @@ public static class WorldA1Scripts_07_15
         p.Wait(20);
         p.DropAt(VehicleKinds.Excavator, new Vector2(-0.14f, 0.3f));
         p.Wait(40);
-        var x = new Digger(p, facingRight: true);
+        var x = new ExcavatorDriver(p, facingRight: true);
         p.Left = new Vector2(1, 0);
         if (!p.Until(() => x.Machine.Transform.Position.X > p.Xy("Waste").X - 2.5f, 900))
             throw new InvalidOperationException($"the excavator never came down into the yard: at {x.Machine.Transform.Position}");
@@ -155,7 +155,7 @@ public static class WorldA1Scripts_07_15
         p.Wait(20);
         p.DropAt(VehicleKinds.Excavator, new Vector2(-0.14f, 0.3f));
         p.Wait(40);
-        var x = new Digger(p, facingRight: true);
+        var x = new ExcavatorDriver(p, facingRight: true);
         p.Left = new Vector2(1, 0);
         if (!p.Until(() => x.Machine.Transform.Position.X > p.Xy("Waste").X - 2.5f, 900))
             throw new InvalidOperationException($"the excavator never came down into the yard: at {x.Machine.Transform.Position}");
@@ -179,115 +179,6 @@ public static class WorldA1Scripts_07_15
         p.Right = p.Left = Vector2.Zero;
         x.Loaded("Waste");
         x.Open();
-    }
-
-    /// <summary>The excavator worked by watching its bucket: the moves a player makes with the two sticks, for either
-    /// facing. The bucket is an L: its back plate at the hinge, its floor reaching 0.9 towards the machine, 0.7 below
-    /// the hinge.</summary>
-    private sealed class Digger(ScriptedPlayer p, bool facingRight)
-    {
-        private readonly float _side = facingRight ? 1 : -1;
-        public GameObject Machine => p.Vehicle(VehicleKinds.Excavator);
-        public Vector2 Bucket => Xy(Machine.Find("shovel")!);
-        public float Turn => Machine.Find("shovel")!.Transform.Rotation;
-        public float Tilt => MathF.Abs(Machine.Transform.Rotation);
-        public float Lift => Machine.Transform.Position.Y;
-
-        /// <summary>Degrees the bucket's hinge stands short of full curl (left stick down curls: towards the upper
-        /// limit on the machine as handed out, the lower one turned round).</summary>
-        public float Uncurled
-        {
-            get
-            {
-                var j = Machine.GetComponent<myTractor_Excavator>()!.myHingeJoint_shovel!;
-                return facingRight ? j.Limits.Max - j.JointAngle : j.JointAngle - j.Limits.Min;
-            }
-        }
-
-        public string State(string load) => $"step {p.Step}: machine at {Machine.Transform.Position}, bucket at {Bucket} turned {Turn}, {load} at {p.Xy(load)}";
-
-        /// <summary>Fails the script unless the load rides in the bucket.</summary>
-        public void Loaded(string load)
-        {
-            var d = p.Xy(load) - Bucket;
-            if (MathF.Abs(d.X) > 1.1f || MathF.Abs(d.Y) > 0.8f) throw new InvalidOperationException($"{load} is not in the bucket: {State(load)}");
-        }
-
-        /// <summary>Left stick to keep the bucket's turn between low and high (world degrees).</summary>
-        public float Hold(float low, float high) => Turn < low ? _side : Turn > high ? -_side : 0;
-
-        private static float Towards(float x, float target) => x > target + 0.04f ? -1 : x < target - 0.04f ? 1 : 0;
-
-        /// <summary>Reach the level bucket out above the far side of the load, lower it to the floor, draw it in under
-        /// the load and curl it.</summary>
-        public void Dig(string load, float floor)
-        {
-            float Beyond() => p.Xy(load).X + _side * 1.35f;
-            p.Until(() =>
-            {
-                var b = Bucket;
-                p.Left = new Vector2(0, Hold(-4, 4));
-                p.Right = new Vector2(Towards(b.X, Beyond()), b.Y < floor + 1.4f ? 1 : b.Y > floor + 1.8f ? -1 : 0);
-                return MathF.Abs(b.X - Beyond()) < 0.06f && b.Y < floor + 1.8f;
-            }, 500);
-            var y0 = Lift;
-            p.Until(() =>
-            {
-                var b = Bucket;
-                p.Left = new Vector2(0, Hold(-4, 4));
-                p.Right = new Vector2(Towards(b.X, Beyond()), -1);
-                return b.Y < floor + 0.78f || Tilt > 6f || Lift > y0 + 0.05f;
-            }, 500);
-            p.Left = Vector2.Zero;
-            p.Right = new Vector2(-_side, 0);
-            p.Until(() => _side * (Bucket.X - p.Xy(load).X) < 0.5f, 300);
-            p.Right = Vector2.Zero;
-            p.Wait(15);
-            p.Left = new Vector2(0, -1);
-            p.Wait(30);
-            p.Left = Vector2.Zero;
-        }
-
-        /// <summary>Raise the boom until the bucket's hinge is above y, keeping the bucket curled.</summary>
-        public void Raise(float y)
-        {
-            p.Until(() =>
-            {
-                p.Left = new Vector2(0, facingRight ? Hold(-75, -55) : Hold(55, 75));
-                p.Right = new Vector2(0, 1);
-                return Bucket.Y > y;
-            }, 400);
-            p.Left = p.Right = Vector2.Zero;
-        }
-
-        /// <summary>Drive until the load passes x, raising the boom whenever the hinge sinks below y and
-        /// stopping to curl the bucket back for a moment whenever it has come open. It also stops when the machine
-        /// stands still against something; true if the load passed x.</summary>
-        public bool Carry(string load, float x, float y)
-        {
-            var curling = 0;
-            var (lastX, still) = (Machine.Transform.Position.X, 0);
-            var passed = p.Until(() =>
-            {
-                if (curling == 0 && Uncurled > 20) curling = 12;
-                var curl = curling > 0 && curling-- > 0;
-                p.Left = curl ? new Vector2(0, -1) : new Vector2(_side, 0);
-                p.Right = new Vector2(0, Bucket.Y < y ? 1 : 0);
-                var mx = Machine.Transform.Position.X;
-                (still, lastX) = curl || MathF.Abs(mx - lastX) > 0.002f ? (0, mx) : (still + 1, lastX);
-                return _side * (p.Xy(load).X - x) > 0 || still > 40;
-            }, 1200) && _side * (p.Xy(load).X - x) > 0;
-            p.Left = p.Right = Vector2.Zero;
-            return passed;
-        }
-
-        /// <summary>Open the bucket right out and hold it open until the level ends.</summary>
-        public void Open()
-        {
-            p.Left = new Vector2(0, 1);
-            p.Until(() => p.Outcome is not null, 400);
-            p.Left = Vector2.Zero;
-        }
     }
 
     /// <summary>The wrecker worked by watching its ball: sideways on the right stick swings the boom (towards the

@@ -9,109 +9,6 @@ public static class WorldA2Scripts_04_12
     private static float X(ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
 
-    /// <summary>The excavator's bucket and the sticks that work it, for a machine facing left (-1) or right (+1): the
-    /// right stick swings the bucket the way it is pushed and raises and lowers it; the left stick curls it (down) and
-    /// opens it (up).</summary>
-    private sealed class Digger(ScriptedPlayer p, int facing)
-    {
-        private GameObject Machine => p.Vehicle(VehicleKinds.Excavator);
-        public Vector2 Bucket => Xy(Machine.Find("shovel")!);
-        /// <summary>How far the bucket is curled, degrees, the same on either face.</summary>
-        public float Turn => -facing * Machine.Find("shovel")!.Transform.Rotation;
-        public float Tilt => MathF.Abs(Machine.Transform.Rotation);
-        /// <summary>The leading road wheel's x: the one nearest the bucket.</summary>
-        public float FrontX => Xy(Machine.Find("exc_wheel_front")!).X;
-
-        /// <summary>Creeps forward until the leading road wheel is past x (the left stick drives or works the bucket,
-        /// not both: the bucket holds still meanwhile).</summary>
-        public void Creep(float x)
-        {
-            p.Until(() =>
-            {
-                p.Left = new Vector2(facing * 0.5f, 0);
-                return facing * (FrontX - x) > 0;
-            }, 600);
-            p.Left = Vector2.Zero;
-            p.Wait(20);
-        }
-
-        public float Hold(float low, float high) => Turn < low ? -1 : Turn > high ? 1 : 0;
-        private static float Towards(float x, float target, float slack = 0.04f) => x > target + slack ? -1 : x < target - slack ? 1 : 0;
-
-        /// <summary>Brings the bucket, held level, to x at a height between low and high.</summary>
-        public bool Reach(float x, float low, float high, int steps = 500) => p.Until(() =>
-        {
-            var b = Bucket;
-            p.Left = new Vector2(0, Hold(-4, 4));
-            p.Right = new Vector2(Towards(b.X, x), b.Y < low ? 1 : b.Y > high ? -1 : 0);
-            return MathF.Abs(b.X - x) < 0.06f && b.Y >= low - 0.05f && b.Y <= high + 0.05f;
-        }, steps);
-
-        /// <summary>Digs the load out from beside it: the bucket level beyond its far side, down to the floor, drawn in
-        /// under it (it hops in at the first touch), curled, lifted close in as high as the boom goes and then on up to
-        /// the given height with the stick swung out.</summary>
-        public void Dig(string load, float floor, float liftTo)
-        {
-            var beyond = p.Xy(load).X + facing * 1.3f;
-            if (!Reach(beyond, floor + 1.2f, floor + 1.6f)) throw new InvalidOperationException($"the bucket never came over the load: bucket {Bucket}, load {p.Xy(load)}, machine {Xy(Machine)}, front wheel {FrontX}");
-            p.Until(() =>
-            {
-                p.Left = new Vector2(0, Hold(-4, 4));
-                p.Right = new Vector2(Towards(Bucket.X, beyond), -1);
-                return Bucket.Y < floor + 0.08f || Bucket.Y < floor + 0.5f && Tilt > 4f;
-            }, 500);
-            p.Left = Vector2.Zero;
-            p.Right = new Vector2(-facing, 0);
-            p.Until(() => facing * (Bucket.X - p.Xy(load).X) < 0.45f, 300);
-            p.Right = Vector2.Zero;
-            p.Wait(15);
-            p.Left = new Vector2(0, -1);
-            p.Wait(30);
-            p.Left = Vector2.Zero;
-            // Boom up with the stick folded in, close to the machine, until it rises no more; then the stick swung out.
-            var best = Bucket.Y;
-            var still = 0;
-            p.Until(() =>
-            {
-                p.Left = new Vector2(0, Hold(55, 75));
-                p.Right = new Vector2(-facing, 1);
-                if (Bucket.Y > best + 0.01f) { best = Bucket.Y; still = 0; } else still++;
-                return still > 15 || Bucket.Y > liftTo;
-            }, 400);
-            p.Until(() =>
-            {
-                p.Left = new Vector2(0, Hold(55, 75));
-                p.Right = new Vector2(facing, 1);
-                return Bucket.Y > liftTo;
-            }, 400);
-            p.Left = Vector2.Zero;
-            if (Bucket.Y <= liftTo) throw new InvalidOperationException($"the bucket never rose to {liftTo}: at {Bucket}");
-            p.Right = Vector2.Zero;
-            if (p.Xy(load).Y < Bucket.Y - 1.2f) throw new InvalidOperationException($"the load was not in the bucket: load {p.Xy(load)}, bucket {Bucket}");
-        }
-
-        /// <summary>Carries the curled bucket out to x at about the height y, then opens it until the load falls.</summary>
-        /// <param name="low">When given, any height above it will do once the bucket is over x: at the end of its
-        /// reach the bucket cannot hold both.</param>
-        public void CarryAndOpen(string load, float x, float y, float? low = null)
-        {
-            var there = p.Until(() =>
-            {
-                var b = Bucket;
-                p.Left = new Vector2(0, Hold(55, 75));
-                p.Right = new Vector2(Towards(b.X, x, 0.1f), b.Y < y - 0.2f ? 1 : b.Y > y + 0.2f ? -1 : 0);
-                return MathF.Abs(b.X - x) < 0.15f && (low is { } l ? b.Y > l : MathF.Abs(b.Y - y) < 0.3f);
-            }, 700);
-            p.Right = Vector2.Zero;
-            if (!there) throw new InvalidOperationException($"the bucket never came to ({x}, {y}): at {Bucket}, load {p.Xy(load)}, machine {Xy(Machine)}");
-            p.Left = new Vector2(0, 1);
-            var from = p.Xy(load).Y;
-            p.Until(() => p.Xy(load).Y < from - 0.8f || p.Outcome is not null, 300);
-            p.Wait(20);
-            p.Left = Vector2.Zero;
-        }
-    }
-
     /// <summary>Brakes a machine rolling leftward (the loader by its front tyre) until it stands.</summary>
     private static void BrakeLeftward(ScriptedPlayer p)
     {
@@ -155,11 +52,13 @@ public static class WorldA2Scripts_04_12
         p.TapFlip();
         p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
         p.Wait(10);
-        var dig = new Digger(p, facing: -1);
-        dig.Dig("Waste", floor: 2.4f, liftTo: 4.2f);
+        var dig = new ExcavatorDriver(p, facingRight: false);
+        dig.Dig("Waste", floor: 2.4f, above: 0.08f, beyond: 1.3f, drawIn: 0.45f, tip: 4f, rise: 1f, approach: 1.2f);
+        dig.Need(dig.Raise(4.2f, foldIn: true), "the bucket never rose to 4.2f");
+        dig.Loaded();
         dig.Creep(8.4f);
         var truck = X(p, VehicleKinds.Truck);
-        dig.CarryAndOpen("Waste", truck - 0.6f, 4.0f);
+        dig.TipAt("Waste", truck - 0.6f, 4.0f);
         if (MathF.Abs(p.Xy("Waste").X - truck) > 1.4f || p.Xy("Waste").Y > 2.4f) throw new InvalidOperationException($"the sack missed the body: at {p.Xy("Waste")}, truck at {truck}");
         p.TapButton(VehicleKinds.Truck);
         p.Wait(10);
@@ -222,12 +121,14 @@ public static class WorldA2Scripts_04_12
         p.TapFlip();
         p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
         p.Wait(10);
-        var dig = new Digger(p, facing: -1);
-        dig.Dig("Waste", floor: 0f, liftTo: 3.6f);
+        var dig = new ExcavatorDriver(p, facingRight: false);
+        dig.Dig("Waste", floor: 0f, above: 0.08f, beyond: 1.3f, drawIn: 0.45f, tip: 4f, rise: 1f, approach: 1.2f);
+        dig.Need(dig.Raise(3.6f, foldIn: true), "the bucket never rose to 3.6f");
+        dig.Loaded();
         dig.Creep(-2.6f);
         // The creep brings the raised bucket out over the pit's mouth; open it there, well inside the walls.
-        if (dig.Bucket.X > -4.6f || dig.Bucket.X < -6.2f) dig.CarryAndOpen("Waste", -5.2f, 2.8f);
-        else dig.CarryAndOpen("Waste", dig.Bucket.X, dig.Bucket.Y);
+        if (dig.Bucket.X > -4.6f || dig.Bucket.X < -6.2f) dig.TipAt("Waste", -5.2f, 2.8f);
+        else dig.TipAt("Waste", dig.Bucket.X, dig.Bucket.Y);
         // Bucket curled, raised and drawn in and the machine backed off, clear of the bar's seal so it can close.
         p.Left = new Vector2(0, -1); p.Wait(40);
         p.Left = Vector2.Zero;

@@ -8,80 +8,6 @@ public static class WorldA2Scripts_13_21
 {
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
 
-    /// <summary>The excavator of a level, watched by its bucket: the right stick's across folds and opens the stick,
-    /// its up and down raises and lowers the boom, the left stick's up and down opens and curls the bucket.</summary>
-    private sealed class Digger(ScriptedPlayer p)
-    {
-        public GameObject Machine => p.Vehicle(VehicleKinds.Excavator);
-        public Vector2 Bucket => Xy(Machine.Find("shovel")!);
-        public float BucketTurn => Machine.Find("shovel")!.Transform.Rotation;
-        public float X => Machine.Transform.Position.X;
-        /// <summary>Keeps the bucket's turn between low and high (degrees) on the left-facing machine.</summary>
-        private float Hold(float low, float high) => BucketTurn < low ? -1 : BucketTurn > high ? 1 : 0;
-
-        private static float Towards(float x, float target) => x > target + 0.04f ? -1 : x < target - 0.04f ? 1 : 0;
-
-        /// <summary>Digs a load out of a hollow whose floor is at <paramref name="floor"/>: the bucket reached out level
-        /// beyond it, lowered to the floor, drawn in under it (it hops in at the first touch), curled, and lifted
-        /// above <paramref name="clear"/>.</summary>
-        public void DigOut(string load, float floor, float clear)
-        {
-            float Far() => p.Xy(load).X - 1.3f;
-            var tilt = () => MathF.Abs(Machine.Transform.Rotation);
-            if (!p.Until(() =>
-            {
-                var b = Bucket;
-                p.Left = new Vector2(0, Hold(-4, 4));
-                p.Right = new Vector2(Towards(b.X, Far()), b.Y < floor + 1.6f ? 1 : b.Y > floor + 2.0f ? -1 : 0);
-                return MathF.Abs(b.X - Far()) < 0.06f && b.Y < floor + 2.0f;
-            }, 500)) throw new InvalidOperationException($"the bucket never reached out beyond the load: at {Bucket}");
-            p.Until(() =>
-            {
-                var b = Bucket;
-                p.Left = new Vector2(0, Hold(-4, 4));
-                p.Right = new Vector2(Towards(b.X, Far()), -1);
-                return b.Y < floor + 0.78f || b.Y < floor + 1.2f && tilt() > 4f;
-            }, 500);
-            p.Left = Vector2.Zero;
-            p.Right = new Vector2(1, 0);
-            p.Until(() => Bucket.X > p.Xy(load).X - 0.45f, 300);
-            p.Right = Vector2.Zero;
-            p.Wait(15);
-            p.Left = new Vector2(0, -1);
-            p.Wait(30);
-            p.Left = Vector2.Zero;
-            // Up on the boom, drawing the bucket in whenever it drifts out towards the far side.
-            var inLine = Bucket.X + 0.2f;
-            p.Until(() =>
-            {
-                p.Right = Bucket.X < inLine - 0.1f ? new Vector2(1, 0) : new Vector2(0, 1);
-                return Bucket.Y > clear;
-            }, 400);
-            p.Right = Vector2.Zero;
-        }
-
-        /// <summary>Reaches the curled bucket out over a point further left, kept about a height; true when there.</summary>
-        public bool Swing(float x, float height)
-        {
-            var done = p.Until(() =>
-            {
-                p.Left = new Vector2(0, Hold(25, 45));
-                p.Right = new Vector2(-1, Bucket.Y < height ? 1 : -1);
-                return Bucket.X < x;
-            }, 500);
-            p.Right = p.Left = Vector2.Zero;
-            return done;
-        }
-
-        /// <summary>Opens the bucket until the level ends.</summary>
-        public void Open()
-        {
-            p.Left = new Vector2(0, 1);
-            p.Until(() => p.Outcome is not null, 300);
-            p.Left = Vector2.Zero;
-        }
-    }
-
     private static void Need(ScriptedPlayer p, bool done, string what)
     {
         if (!done) throw new InvalidOperationException($"{what} (step {p.Step}: waste at {p.Xy("Waste")})");
@@ -92,17 +18,17 @@ public static class WorldA2Scripts_13_21
     [LevelScript("WorldA2_Level13")]
     private static void Level13(ScriptedPlayer p)
     {
-        var d = new Digger(p);
+        var d = new ExcavatorDriver(p, facingRight: false);
         p.Wait(20);
         p.DropAt(VehicleKinds.Excavator, new Vector2(2.0f, 0.2f));
         p.Wait(30);
         p.TapFlip();
         p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
         p.Wait(10);
-        d.DigOut("Waste", floor: -1.0f, clear: 1.4f);
-        Need(p, d.Swing(-3.9f, 1.4f), $"the bucket never reached over the pit: at {d.Bucket}");
-        d.Open();
-        File.WriteAllText("/tmp/probe/l13.txt", $"machine {d.X} bucket {d.Bucket}\n");
+        d.Dig("Waste", floor: -1.0f);
+        d.RaiseClose(1.4f);
+        Need(p, d.SwingOut(-3.9f, 1.4f), $"the bucket never reached over the pit: at {d.Bucket}");
+        d.Open(300);
     }
 
     /// <summary>Park the truck under the crane's rail, lift the skip out of its pen with the magnet, lower it into the
@@ -193,16 +119,17 @@ public static class WorldA2Scripts_13_21
     [LevelScript("WorldA2_Level17")]
     private static void Level17(ScriptedPlayer p)
     {
-        var d = new Digger(p);
+        var d = new ExcavatorDriver(p, facingRight: false);
         p.Wait(20);
         p.DropAt(VehicleKinds.Excavator, new Vector2(1.75f, 1.7f));
         p.Wait(30);
         p.TapFlip();
         p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
         p.Wait(10);
-        d.DigOut("Waste", floor: -0.6f, clear: 2.6f);
-        Need(p, d.Swing(-4.15f, 2.8f), $"the bucket never reached over the pit: at {d.Bucket}, machine at {d.X}");
-        d.Open();
+        d.Dig("Waste", floor: -0.6f);
+        d.RaiseClose(2.6f);
+        Need(p, d.SwingOut(-4.15f, 2.8f), $"the bucket never reached over the pit: at {d.Bucket}, machine at {d.X}");
+        d.Open(300);
     }
 
     /// <summary>Bring the rig in under the crane's rail facing away from the pit, lift the skip out of its pen with the
