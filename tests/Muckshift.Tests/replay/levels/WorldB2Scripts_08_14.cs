@@ -35,4 +35,66 @@ public static class WorldB2Scripts_08_14
         p.Right = new Vector2(-1, 0); p.Wait(60); p.Right = Vector2.Zero;
         p.Until(() => p.Outcome is not null, 600);
     }
+
+    /// <summary>Lift the plate off the slot with the magnet and lay it in the drain's rebates; dig the sack out of
+    /// the slot with the excavator, back off and set it down on the road, put the excavator away; scoop the sack with
+    /// the loader facing the pit and carry it over the plate to tip it in.</summary>
+    [LevelScript("WorldB2_Level09")]
+    private static void Level09(ScriptedPlayer p)
+    {
+        var plate = () => Xy(p.Host.Get("SteelPlate"));
+        var sack = p.Xy("Waste").X;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Magnet, new Vector2(plate().X, 2.4f));
+        p.Wait(20);
+        var magnet = () => p.Vehicle(VehicleKinds.Magnet);
+        var head = magnet().GetComponent<myCollision_magnet>()!;
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => magnet().Transform.Position.X > plate().X - 0.05f, 900), () => "the magnet never came over the plate");
+        p.Left = new Vector2(0, -1);
+        Need(p.Until(() => head.myHingeJoint is { Enabled: true }, 600), () => "the magnet never held the plate");
+        p.Left = new Vector2(0, 1);
+        Need(p.Until(() => plate().Y > 0.9f, 600), () => $"the plate was not lifted: at {plate()}");
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => plate().X < 4.8f, 1200), () => $"the plate was not carried to the drain: at {plate()}");
+        p.Left = new Vector2(0, -1);
+        p.Until(() => plate().Y < 0.35f, 600);
+        p.Left = Vector2.Zero;
+        p.Wait(20);
+        p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
+        p.Wait(20);
+        p.Left = new Vector2(0, 1);
+        Need(p.Until(() => magnet().Transform.Position.Y > 3.4f, 400), () => "the magnet never rose");
+        p.Left = Vector2.Zero;
+        Need(p.Until(() => MathF.Abs(plate().Y + 0.1f) < 0.08f && plate().X is > 4.5f and < 5.1f, 120), () => $"the plate does not lie across the drain: at {plate()}");
+
+        p.DropAt(VehicleKinds.Excavator, new Vector2(sack - 2.5f, 0.2f));
+        p.Wait(30);
+        p.Dig("Waste", face: 1, liftTo: 1.9f);
+        Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}");
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => p.X(VehicleKinds.Excavator) < 7.6f, 900), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
+        p.Left = Vector2.Zero;
+        p.Wait(20);
+        p.Left = new Vector2(0, 1);
+        Need(p.Until(() => p.Xy("Waste").Y < 0.5f, 200), () => $"the sack was not let go: at {p.Xy("Waste")}");
+        p.Wait(40);
+        p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(10);
+
+        p.DropLoaderAt(new Vector2(p.Xy("Waste").X + 3.5f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 60);
+        Need(p.Xy("Waste").Y > 1f, () => $"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => p.ShovelXy.X < -0.1f, 1200), () => $"the loader never reached the pit: shovel {p.ShovelXy}, sack {p.Xy("Waste")}");
+        p.Left = new Vector2(1, 0); p.Wait(10);
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.TipShovel();
+    }
 }
