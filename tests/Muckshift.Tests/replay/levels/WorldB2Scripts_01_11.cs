@@ -38,7 +38,7 @@ public static class WorldB2Scripts_01_11
     /// <summary>The excavator's dig, facing the way <paramref name="face"/> says (+1 right, −1 left): reach the bucket
     /// out level beyond the load, lower it to the floor, draw it in under the load, curl it and lift it to
     /// <paramref name="liftTo"/>.</summary>
-    internal static void Dig(this ScriptedPlayer p, string load, int face, float liftTo)
+    private static void Dig(this ScriptedPlayer p, string load, int face, float liftTo)
     {
         var shovel = () => p.Vehicle(VehicleKinds.Excavator).Find("shovel")!;
         // The bucket's turn seen as if the machine faced left; left stick down curls it (the turn grows).
@@ -119,7 +119,7 @@ public static class WorldB2Scripts_01_11
     }
 
     /// <summary>Lowers the magnet until it holds the load, then lifts it until the load is above <paramref name="clear"/>.</summary>
-    internal static void Grab(this ScriptedPlayer p, float clear)
+    private static void Grab(this ScriptedPlayer p, float clear)
     {
         var head = p.Vehicle(VehicleKinds.Magnet).GetComponent<myCollision_magnet>()!;
         p.Left = new Vector2(0, -1);
@@ -130,7 +130,7 @@ public static class WorldB2Scripts_01_11
     }
 
     /// <summary>Lets the magnet's load go and lifts the magnet clear.</summary>
-    internal static void LetGo(this ScriptedPlayer p)
+    private static void LetGo(this ScriptedPlayer p)
     {
         p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
         p.Left = new Vector2(0, 1); p.Wait(40); p.Left = Vector2.Zero;
@@ -304,7 +304,7 @@ public static class WorldB2Scripts_01_11
     /// <summary>The left-facing excavator, its bucket full and lifted, reaches out at about two units' height until
     /// the bucket is past <paramref name="overX"/> (keeping it curled, unless told not to), then opens it until the
     /// level ends.</summary>
-    internal static void SwingOutAndTip(this ScriptedPlayer p, float overX, bool curl = true)
+    private static void SwingOutAndTip(this ScriptedPlayer p, float overX, bool curl = true)
     {
         var shovel = () => p.Vehicle(VehicleKinds.Excavator).Find("shovel")!;
         float Turn() => shovel().Transform.Rotation;

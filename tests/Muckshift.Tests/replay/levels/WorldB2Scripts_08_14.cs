@@ -14,6 +14,17 @@ public static class WorldB2Scripts_08_14
         if (!done) throw new InvalidOperationException(what());
     }
 
+    /// <summary>The excavator facing right digs the load up from its far side and lifts the bucket until its hinge is
+    /// above <paramref name="liftTo"/>.</summary>
+    private static void DigOut(this ScriptedPlayer p, string load, float liftTo)
+    {
+        var digger = new ExcavatorDriver(p, facingRight: true);
+        digger.Dig(load, floor: p.Xy(load).Y, above: 0.48f, beyond: 1.3f, drawIn: 0.45f, tip: 4f, rise: 10f, approach: 1.3f);
+        p.Right = new Vector2(0, 1);
+        p.Until(() => digger.Bucket.Y > liftTo, 300);
+        p.Right = Vector2.Zero;
+    }
+
     /// <summary>Turn the wrecker to face the tar, creep to the tank's edge, swing the boom out over the tar until the
     /// ball breaks the kerb loose, then haul it back and wait for the sack to roll down into the pit.</summary>
     [LevelScript("WorldB2_Level08")]
@@ -70,7 +81,7 @@ public static class WorldB2Scripts_08_14
 
         p.DropAt(VehicleKinds.Excavator, new Vector2(sack - 2.5f, 0.2f));
         p.Wait(30);
-        p.Dig("Waste", face: 1, liftTo: 1.9f);
+        p.DigOut("Waste", liftTo: 1.9f);
         Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}");
         p.Left = new Vector2(-1, 0);
         Need(p.Until(() => p.X(VehicleKinds.Excavator) < 7.6f, 900), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
@@ -96,5 +107,98 @@ public static class WorldB2Scripts_08_14
         p.Left = Vector2.Zero;
         p.Wait(30);
         p.TipShovel();
+    }
+
+    private static void Press(this ScriptedPlayer p, string control)
+    {
+        var at = p.Host.ScreenOf(p.Host.Get(control));
+        p.Pointer = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+        p.Held = true; p.Frame();
+        p.Held = false; p.Frame();
+    }
+
+    /// <summary>Looks further along the site in scroll mode: drags the view until the camera's x has moved by
+    /// <paramref name="dx"/>, then leaves scroll mode.</summary>
+    private static void ScrollBy(this ScriptedPlayer p, float dx)
+    {
+        var camera = p.Host.Get("MainCamera").Transform;
+        var goal = camera.Position.X + dx;
+        p.Press("ButtonScroll");
+        p.Wait(5);
+        for (var i = 0; i < 8 && MathF.Abs(camera.Position.X - goal) > 0.5f; i++)
+        {
+            var from = new Vector2(480, 400);
+            p.Pointer = from; p.Held = true; p.Frame();
+            for (var k = 1; k <= 10; k++) { p.Pointer = from + new Vector2(-MathF.Sign(dx) * 30 * k, 0); p.Frame(); }
+            p.Held = false; p.Frame();
+        }
+        p.Press("ButtonScroll");
+        p.Wait(5);
+    }
+
+    private static Vector2 Skip(this ScriptedPlayer p) =>
+        Xy(p.Host.Scene.AllObjects().First(o => o.Name == "Waste" && o.Parent?.Name.StartsWith("MagnetSkip", StringComparison.Ordinal) == true));
+
+    private static Vector2 Sack(this ScriptedPlayer p) =>
+        Xy(p.Host.Scene.AllObjects().First(o => o.Name == "Waste" && o.Parent?.Name.StartsWith("MagnetSkip", StringComparison.Ordinal) != true));
+
+    /// <summary>Lift the skip out of its pen with the magnet, carry it over the pit and lower it in. Dig the sack out of
+    /// the trench with the excavator, back off and lift it high, bring the rig in facing away from the pit with its
+    /// trailer's tail under the bucket and let the sack go; put the excavator away and back the rig over the tar to
+    /// tip the sack in.</summary>
+    [LevelScript("WorldB2_Level10")]
+    private static void Level10(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Magnet, p.Skip() + new Vector2(0, 2.8f));
+        p.Wait(10);
+        var head = p.Vehicle(VehicleKinds.Magnet).GetComponent<myCollision_magnet>()!;
+        p.Left = new Vector2(0, -1);
+        Need(p.Until(() => head.myHingeJoint is { Enabled: true }, 600), () => "the magnet never held the skip");
+        p.Left = new Vector2(0, 1);
+        Need(p.Until(() => p.Skip().Y > 3.0f, 600), () => $"the skip was not lifted: at {p.Skip()}");
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => p.Skip().X > -3.2f, 1200), () => $"the skip was not carried over the pit: at {p.Skip()}");
+        p.Left = new Vector2(0, -1);
+        p.Until(() => p.Skip().Y < 0.6f, 600);
+        p.Left = Vector2.Zero;
+        p.Wait(20);
+        p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
+        p.Left = new Vector2(0, 1); p.Wait(120); p.Left = Vector2.Zero;
+        Need(p.Skip().Y < -0.2f, () => $"the skip is not down in the pit: at {p.Skip()}");
+
+        var sack = p.Sack().X;
+        p.ScrollBy(sack - 2.5f - p.Host.Get("MainCamera").Transform.Position.X);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(sack - 2.5f, 0.2f));
+        p.Wait(30);
+        p.DigOut("Waste", liftTo: 1.9f);
+        Need(p.Sack().Y > 1.2f, () => $"the sack was not dug out: at {p.Sack()}");
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => p.X(VehicleKinds.Excavator) < 6.2f, 900), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
+        p.Left = Vector2.Zero;
+        var bucket = () => Xy(p.Vehicle(VehicleKinds.Excavator).Find("shovel")!);
+        p.Right = new Vector2(0, 1);
+        p.Until(() => bucket().Y > 3.2f, 300);
+        p.Right = Vector2.Zero;
+        p.Wait(30);
+        p.DropAt(VehicleKinds.Rig, new Vector2(bucket().X + 5.5f, 0.3f));
+        p.Wait(40);
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(5);
+        p.Left = new Vector2(0, 1);
+        Need(p.Until(() => p.Sack().Y < 1.75f, 200), () => $"the sack did not leave the bucket: at {p.Sack()}");
+        p.Wait(40);
+        p.Left = Vector2.Zero;
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(10);
+        p.TapButton(VehicleKinds.Rig);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => p.X(VehicleKinds.Rig) < 7.4f, 1200), () => $"the rig never reached the pit: at {p.X(VehicleKinds.Rig)}, sack {p.Sack()}");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
     }
 }
