@@ -71,4 +71,58 @@ public static class WorldB1Scripts_15_20
         p.Drive(1, () => p.Xy("Waste").Y < 1.6f, 1200, () => $"the skip was not shoved into the pit: dozer at {p.X(VehicleKinds.Bulldozer)}");
         p.Left = new Vector2(-1, 0); p.Wait(15); p.Left = Vector2.Zero;
     }
+
+    /// <summary>The dozer, facing the block, drives into it until the blade breaks it loose and shoves it into the
+    /// trench ahead, runs its tracks onto it to set it and backs off again.</summary>
+    private static void Bridge(this ScriptedPlayer p, GameObject block, int side)
+    {
+        var body = block.GetComponent<RigidBody>()!;
+        var start = p.X(VehicleKinds.Bulldozer);
+        p.Drive(side, () => !body.IsStatic, 900, () => "the blade never broke the block loose");
+        p.Drive(side, () => block.Transform.Position.Y < 0f, 900, () => $"the block never went into the trench: at {block.Transform.Position}");
+        p.Wait(30);
+        p.Left = new Vector2(-side, 0); p.Wait(25); p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;   // the blade up, clear of the trench's far edge
+        p.Drive(side, () => body.IsStatic, 600, () => $"the tracks never set the block: at {block.Transform.Position}, dozer at {p.X(VehicleKinds.Bulldozer)}");
+        p.Wait(20);
+    }
+
+    /// <summary>Break the block loose with the dozer and shove it into the trench; lay the steel plate across the drain
+    /// with the magnet; then scoop the sack with the loader, carry it over both bridges and tip it over the wall.</summary>
+    [LevelScript("WorldB1_Level16")]
+    private static void Level16(ScriptedPlayer p)
+    {
+        var block = p.Host.Get("myConcrete");
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(16.3f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Bulldozer, toLeft: true);
+        p.Wait(10);
+        p.Bridge(block, -1);
+        p.TapButton(VehicleKinds.Bulldozer);   // off the site: it stands on the loader's road
+        p.Wait(10);
+
+        Vector2 Plate() => p.Xy("SteelPlate");
+        var magnet = () => p.Vehicle(VehicleKinds.Magnet).Transform.Position;
+        p.DropAt(VehicleKinds.Magnet, new Vector2(Plate().X + 1, 3.6f));
+        p.Wait(20);
+        p.Drive(-1, () => magnet().X < Plate().X + 0.05f, 900, () => "the magnet never came over the plate");
+        p.Carry("SteelPlate", liftTo: 1.5f, carryTo: 6.8f, setY: 0.35f);
+        p.Left = new Vector2(0, 1); p.Wait(300); p.Left = Vector2.Zero;   // the magnet right up, over the raised shovel
+        p.Need(() => MathF.Abs(Plate().Y + 0.1f) < 0.08f && Plate().X is > 6.5f and < 7.1f, 60, () => $"the plate does not lie across the drain: at {Plate()}");
+
+        p.DropLoaderAt(new Vector2(p.Xy("Waste").X + 4f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 90);
+        p.Need(() => p.Xy("Waste").Y > 1.2f, 1, () => "the sack was not scooped");
+        p.Left = new Vector2(-1, 0);
+        p.Until(() => p.FrontWheel.X < 3.0f, 1500);   // the wall stops the loader first
+        p.Left = Vector2.Zero;
+        p.Need(() => p.Xy("Waste").X < 5.5f && p.Xy("Waste").Y > 1.0f, 60, () => $"the sack was not carried over the bridges: loader's front wheel at {p.FrontWheel}");
+        p.Wait(40);
+        p.TipShovel();
+    }
 }
