@@ -1,0 +1,66 @@
+using System.Numerics;
+using Muckshift.Platform;
+
+namespace Muckshift.Tests.Replays;
+
+/// <summary>Closed-loop scripts that win site A2's levels 6, 8, 10 and 11.</summary>
+public static class WorldA2Scripts_06_11
+{
+    private static float X(ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
+
+    private static void Need(bool ok, Func<string> why)
+    {
+        if (!ok) throw new InvalidOperationException(why());
+    }
+
+    /// <summary>Dig the sack out of the slot with the excavator, back off with it held high, drop the rig in under
+    /// the bucket straddling the slot and let the sack go into the trailer, take the excavator off, then back the
+    /// rig down the slope and across the span and tip it in.</summary>
+    [LevelScript("WorldA2_Level06")]
+    private static void Level06(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(11.5f, 1.2f));
+        p.Wait(30);
+        var dig = new ExcavatorDriver(p, facingRight: true);
+        dig.Creep(14.9f);
+        dig.Dig("Waste", floor: 0.3f);
+        dig.Need(dig.Raise(2.4f, foldIn: true), "the bucket never rose out of the slot");
+        dig.Loaded();
+        // Back off until the bucket hangs short of the slot, and lift it as high as it goes.
+        p.Left = new Vector2(-0.6f, 0);
+        dig.Need(p.Until(() => dig.Bucket.X < 13.6f, 600), "the excavator never backed off");
+        p.Left = Vector2.Zero;
+        dig.Raise(3.6f, foldIn: true);
+        dig.Loaded();
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Rig, new Vector2(dig.Bucket.X + 5.5f, 1.3f));
+        p.Wait(60);
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(5);
+        dig.Release();
+        p.Wait(20);
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(10);
+        p.TapButton(VehicleKinds.Rig);
+        p.Wait(10);
+        // Down the slope and over the span, braking to stand with the trailer's tail at the pit's mouth.
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => X(p, VehicleKinds.Rig) < 5.6f, 1500), () => $"the rig never reached the span: at {X(p, VehicleKinds.Rig)}, sack {p.Xy("Waste")}");
+        var last = X(p, VehicleKinds.Rig);
+        p.Until(() =>
+        {
+            var now = X(p, VehicleKinds.Rig);
+            var moving = last - now > 0.003f;
+            last = now;
+            p.Left = new Vector2(moving ? 1 : 0, 0);
+            return !moving;
+        }, 300);
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+        Need(p.Outcome is not null, () => $"the sack did not go in: at {p.Xy("Waste")}, rig at {X(p, VehicleKinds.Rig)}");
+    }
+}

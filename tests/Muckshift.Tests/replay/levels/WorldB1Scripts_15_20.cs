@@ -1,0 +1,128 @@
+using System.Numerics;
+using Muckshift.Platform;
+
+namespace Muckshift.Tests.Replays;
+
+/// <summary>Closed-loop scripts that win the quarry site's levels that hand the load from machine to machine, up to
+/// the one before the site's last.</summary>
+public static class WorldB1Scripts_15_20
+{
+    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
+
+    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
+    {
+        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step}, waste at {p.Xy("Waste")})");
+    }
+
+    /// <summary>Drives the current machine with the left stick until the condition holds, then lets go.</summary>
+    private static void Drive(this ScriptedPlayer p, float x, Func<bool> done, int steps, Func<string> what)
+    {
+        p.Left = new Vector2(x, 0);
+        p.Need(done, steps, what);
+        p.Left = Vector2.Zero;
+    }
+
+    /// <summary>The crane magnet, already over the load, lowered until it holds, lifted until the load is above
+    /// <paramref name="liftTo"/>, carried sideways until the load passes <paramref name="carryTo"/> (or the yard's edge
+    /// stops it), lowered until the load is below <paramref name="setY"/> and let go.</summary>
+    private static void Carry(this ScriptedPlayer p, string load, float liftTo, float carryTo, float setY)
+    {
+        var magnet = p.Vehicle(VehicleKinds.Magnet);
+        var head = magnet.GetComponent<myCollision_magnet>()!;
+        p.Left = new Vector2(0, -1);
+        p.Need(() => head.myHingeJoint is { Enabled: true }, 600, () => $"the magnet never held the {load}: magnet at {magnet.Transform.Position}");
+        p.Left = new Vector2(0, 1);
+        p.Need(() => p.Xy(load).Y > liftTo, 600, () => $"the {load} was not lifted");
+        var from = p.Xy(load).X;
+        var side = carryTo < from ? -1 : 1;
+        p.Left = new Vector2(side, 0);
+        var last = p.Xy(load).X;
+        var still = 0;
+        p.Until(() =>
+        {
+            var x = p.Xy(load).X;
+            still = MathF.Abs(x - last) < 0.002f ? still + 1 : 0;
+            last = x;
+            return side * (x - carryTo) > 0 || still > 30;
+        }, 1500);
+        p.Left = new Vector2(0, -1);
+        p.Until(() => p.Xy(load).Y < setY, 600);
+        p.Left = Vector2.Zero;
+        p.Wait(10);
+        p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
+        p.Wait(30);
+        p.Need(() => head.myHingeJoint is not { Enabled: true }, 1, () => $"the magnet did not let go of the {load}");
+    }
+
+    /// <summary>Lift the skip out of its pen with the magnet, carry it over the moat and up onto the terrace and set it
+    /// down; hand the dozer out behind it and shove it along the terrace into the pit.</summary>
+    [LevelScript("WorldB1_Level15")]
+    private static void Level15(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Magnet, new Vector2(p.Xy("Waste").X, 3.8f));
+        p.Wait(10);
+        p.Carry("Waste", liftTo: 3.6f, carryTo: 7f, setY: 2.7f);
+        p.Left = new Vector2(-1, 1); p.Wait(200); p.Left = Vector2.Zero;   // the magnet up and back, out of the dozer's way
+        p.Need(() => p.Xy("Waste").Y > 2.1f, 1, () => "the skip was not set down on the terrace");
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(p.Xy("Waste").X - 2.6f, 2.3f));
+        p.Wait(40);
+        p.Right = new Vector2(0, 1); p.Wait(30); p.Right = Vector2.Zero;   // the blade a little up, to meet the skip's straight side
+        p.Drive(1, () => p.Xy("Waste").Y < 1.6f, 1200, () => $"the skip was not shoved into the pit: dozer at {p.X(VehicleKinds.Bulldozer)}");
+        p.Left = new Vector2(-1, 0); p.Wait(15); p.Left = Vector2.Zero;
+    }
+
+    /// <summary>The dozer, facing the block, drives into it until the blade breaks it loose and shoves it into the
+    /// trench ahead, runs its tracks onto it to set it and backs off again.</summary>
+    private static void Bridge(this ScriptedPlayer p, GameObject block, int side)
+    {
+        var body = block.GetComponent<RigidBody>()!;
+        var start = p.X(VehicleKinds.Bulldozer);
+        p.Drive(side, () => !body.IsStatic, 900, () => "the blade never broke the block loose");
+        p.Drive(side, () => block.Transform.Position.Y < 0f, 900, () => $"the block never went into the trench: at {block.Transform.Position}");
+        p.Wait(30);
+        p.Left = new Vector2(-side, 0); p.Wait(25); p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;   // the blade up, clear of the trench's far edge
+        p.Drive(side, () => body.IsStatic, 600, () => $"the tracks never set the block: at {block.Transform.Position}, dozer at {p.X(VehicleKinds.Bulldozer)}");
+        p.Wait(20);
+    }
+
+    /// <summary>Break the block loose with the dozer and shove it into the trench; lay the steel plate across the drain
+    /// with the magnet; then scoop the sack with the loader, carry it over both bridges and tip it over the wall.</summary>
+    [LevelScript("WorldB1_Level16")]
+    private static void Level16(ScriptedPlayer p)
+    {
+        var block = p.Host.Get("myConcrete");
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(16.3f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Bulldozer, toLeft: true);
+        p.Wait(10);
+        p.Bridge(block, -1);
+        p.TapButton(VehicleKinds.Bulldozer);   // off the site: it stands on the loader's road
+        p.Wait(10);
+
+        Vector2 Plate() => p.Xy("SteelPlate");
+        var magnet = () => p.Vehicle(VehicleKinds.Magnet).Transform.Position;
+        p.DropAt(VehicleKinds.Magnet, new Vector2(Plate().X + 1, 3.6f));
+        p.Wait(20);
+        p.Drive(-1, () => magnet().X < Plate().X + 0.05f, 900, () => "the magnet never came over the plate");
+        p.Carry("SteelPlate", liftTo: 1.5f, carryTo: 6.8f, setY: 0.35f);
+        p.Left = new Vector2(0, 1); p.Wait(300); p.Left = Vector2.Zero;   // the magnet right up, over the raised shovel
+        p.Need(() => MathF.Abs(Plate().Y + 0.1f) < 0.08f && Plate().X is > 6.5f and < 7.1f, 60, () => $"the plate does not lie across the drain: at {Plate()}");
+
+        p.DropLoaderAt(new Vector2(p.Xy("Waste").X + 4f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 90);
+        p.Need(() => p.Xy("Waste").Y > 1.2f, 1, () => "the sack was not scooped");
+        p.Left = new Vector2(-1, 0);
+        p.Until(() => p.FrontWheel.X < 3.0f, 1500);   // the wall stops the loader first
+        p.Left = Vector2.Zero;
+        p.Need(() => p.Xy("Waste").X < 5.5f && p.Xy("Waste").Y > 1.0f, 60, () => $"the sack was not carried over the bridges: loader's front wheel at {p.FrontWheel}");
+        p.Wait(40);
+        p.TipShovel();
+    }
+}

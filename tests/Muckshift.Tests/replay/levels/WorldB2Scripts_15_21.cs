@@ -1,0 +1,156 @@
+using System.Numerics;
+using Muckshift.Platform;
+
+namespace Muckshift.Tests.Replays;
+
+/// <summary>Closed-loop scripts that win the last levels of site B2.</summary>
+public static class WorldB2Scripts_15_21
+{
+    private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+
+    private static void Need(bool done, Func<string> what)
+    {
+        if (!done) throw new InvalidOperationException(what());
+    }
+
+    /// <summary>Lowers the magnet until it holds the load, then lifts it until the load is above <paramref name="clear"/>.</summary>
+    private static void Grab(this ScriptedPlayer p, string load, float clear)
+    {
+        var head = p.Vehicle(VehicleKinds.Magnet).GetComponent<myCollision_magnet>()!;
+        p.Left = new Vector2(0, -1);
+        Need(p.Until(() => head.myHingeJoint is { Enabled: true }, 600), () => $"the magnet never held {load}: magnet at {p.Vehicle(VehicleKinds.Magnet).Transform.Position}");
+        p.Left = new Vector2(0, 1);
+        Need(p.Until(() => p.Xy(load).Y > clear, 600), () => $"{load} was not lifted: at {p.Xy(load)}");
+        p.Left = Vector2.Zero;
+    }
+
+    /// <summary>Steers the magnet, each axis on its own, until the load it holds is within two hundredths of
+    /// <paramref name="to"/> on both axes; the axis with less to go arrives first and waits.</summary>
+    private static void Carry(this ScriptedPlayer p, string load, Vector2 to, int steps = 900)
+    {
+        static float Axis(float d) => MathF.Abs(d) <= 0.02f ? 0 : MathF.Sign(d);
+        Need(p.Until(() =>
+        {
+            var d = to - p.Xy(load);
+            p.Left = new Vector2(Axis(d.X), Axis(d.Y));
+            return p.Left == Vector2.Zero;
+        }, steps), () => $"{load} never reached {to}: at {p.Xy(load)}");
+        p.Left = Vector2.Zero;
+    }
+
+    /// <summary>Lets the magnet's load go and lifts the magnet clear.</summary>
+    private static void LetGo(this ScriptedPlayer p)
+    {
+        p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
+        p.Left = new Vector2(0, 1); p.Wait(40); p.Left = Vector2.Zero;
+    }
+
+    /// <summary>Park the rig facing away from the pit under the crane's near end; lift the pallet out of the bunker and
+    /// set it down by the trailer's headboard; scoop the sack with the loader turned to face the rig and tip it in at
+    /// the tail; put the loader away and back the rig over the tar to tip both into the pit.</summary>
+    [LevelScript("WorldB2_Level15")]
+    private static void Level15(ScriptedPlayer p)
+    {
+        const string pallet = "BrickPallet1/Waste", sack = "/Waste";
+        var rig = () => p.Vehicle(VehicleKinds.Rig);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Rig, new Vector2(2.3f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Rig, toLeft: true);
+        p.Wait(20);
+        var bed = Xy(rig().Find("Dumper/BedArt")!);
+
+        p.DropAt(VehicleKinds.Magnet, new Vector2(p.Xy(pallet).X, 2.5f));
+        p.Wait(10);
+        p.Grab(pallet, clear: 0.3f);
+        p.Carry(pallet, new Vector2(p.Xy(pallet).X, 3.7f));
+        p.Carry(pallet, new Vector2(bed.X - 1.5f, 3.7f));
+        p.Left = new Vector2(0, -1);
+        p.Until(() => p.Xy(pallet).Y < bed.Y + 0.1f, 400);
+        p.Left = Vector2.Zero;
+        p.Wait(10);
+        p.LetGo();
+
+        p.DropLoaderAt(new Vector2(p.Xy(sack).X + 4f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft(sack, lift: 90);
+        Need(p.Xy(sack).Y > 1.5f, () => $"the sack was not lifted: at {p.Xy(sack)}, shovel {p.ShovelXy}");
+        p.Left = new Vector2(-1, 0);
+        p.Until(() => p.FrontWheel.X < rig().Transform.Position.X + 7.2f, 400);   // the trailer's tail wheel stops the loader first
+        p.Left = Vector2.Zero;
+        p.Wait(40);
+        p.TipShovel();
+        p.Wait(30);
+        p.TapButton(VehicleKinds.Loader);
+        p.Wait(10);
+        p.TapButton(VehicleKinds.Rig);
+        p.Wait(10);
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => rig().Transform.Position.X > 8.9f, 1200), () => $"the rig never reached the pit: at {rig().Transform.Position}, pallet {p.Xy(pallet)}, sack {p.Xy(sack)}");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+    }
+
+    /// <summary>Park the loader facing the pit at the pond's edge with its shovel down; lift the pallet off the pillar,
+    /// carry it over and lower it into the shovel; take the loader again, lift the arm, drive to the trench's edge and
+    /// tip the pallet over the pit's wall.</summary>
+    [LevelScript("WorldB2_Level16")]
+    private static void Level16(ScriptedPlayer p)
+    {
+        const string pallet = "BrickPallet1/Waste";
+        p.Wait(20);
+        p.DropLoaderAt(new Vector2(-0.3f, 0.3f));
+        p.Wait(30);
+        p.Right = new Vector2(0, -1); p.Wait(40); p.Right = Vector2.Zero;
+        p.Wait(10);
+        var shovel = p.ShovelXy;
+
+        p.DropAt(VehicleKinds.Magnet, new Vector2(p.Xy(pallet).X, 3f));
+        p.Wait(10);
+        p.Grab(pallet, clear: 1.6f);
+        p.Carry(pallet, new Vector2(p.Xy(pallet).X, 2.3f));
+        p.Carry(pallet, new Vector2(shovel.X, 2.3f));
+        p.Left = new Vector2(0, -1);
+        p.Until(() => p.Xy(pallet).Y < shovel.Y + 0.6f, 400);
+        p.Left = Vector2.Zero;
+        p.Wait(10);
+        p.LetGo();
+
+        p.TapButton(VehicleKinds.Loader);
+        p.Wait(10);
+        p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;
+        Need(p.Xy(pallet).Y > 1.2f, () => $"the pallet is not up in the shovel: at {p.Xy(pallet)}, shovel {p.ShovelXy}");
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => p.FrontWheel.X > 6.2f, 900), () => $"the loader never reached the trench: wheel {p.FrontWheel}, pallet {p.Xy(pallet)}");
+        p.Left = new Vector2(-1, 0); p.Wait(8);
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.Right = new Vector2(1, 0); p.Wait(140); p.Right = Vector2.Zero;
+    }
+
+    /// <summary>Lift the skip off the bank, over the first pier, down to skim the tar under the first curtain, up
+    /// through the window, down again under the low curtain, up over the pit's wall and into the pit.</summary>
+    [LevelScript("WorldB2_Level21")]
+    private static void Level21(ScriptedPlayer p)
+    {
+        const string skip = "Waste";
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Magnet, p.Xy(skip) + new Vector2(0, 2.2f));
+        p.Wait(10);
+        p.Grab(skip, clear: 1.2f);
+        foreach (var at in new Vector2[] { new(-9.3f, 3.75f), new(-6.7f, 3.75f), new(-5.2f, 0.45f), new(-2.8f, 0.45f),
+                     new(-1.2f, 2.82f), new(1.2f, 2.82f), new(2.8f, 0.22f), new(5.2f, 0.22f), new(11.2f, 2.5f) })
+            p.Carry(skip, at);
+        p.Left = new Vector2(0, -1);
+        p.Until(() => p.Xy(skip).Y < -0.2f, 300);
+        p.Left = Vector2.Zero;
+        p.Wait(10);
+        p.LetGo();
+    }
+}

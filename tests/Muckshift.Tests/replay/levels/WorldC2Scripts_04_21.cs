@@ -1,0 +1,115 @@
+using System.Numerics;
+using Muckshift.Platform;
+
+namespace Muckshift.Tests.Replays;
+
+/// <summary>Closed-loop scripts that win the long night levels of site C2 from the fourth on.</summary>
+public static class WorldC2Scripts_04_21
+{
+    private const int Excavator = VehicleKinds.Excavator;
+    private const int Dozer = VehicleKinds.Bulldozer;
+
+    private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
+    private static Vector2 Bucket(this ScriptedPlayer p) => Xy(p.Vehicle(Excavator).Find("shovel")!);
+    private static float BucketTurn(this ScriptedPlayer p) => p.Vehicle(Excavator).Find("shovel")!.Transform.Rotation;
+    private static float Towards(float v, float target) => v > target + 0.04f ? -1 : v < target - 0.04f ? 1 : 0;
+
+    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
+    {
+        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
+    }
+
+    /// <summary>Every piece of waste in the level, left to right as they lie at the start.</summary>
+    private static List<GameObject> Wastes(this ScriptedPlayer p) =>
+        p.Host.Scene.AllObjects().Where(o => o.Name == CargoNames.Waste).OrderBy(o => o.Transform.Position.X).ToList();
+
+    /// <summary>The left stick's up and down that keeps the excavator's bucket turned between two angles; the sense
+    /// of the turn follows the machine's facing.</summary>
+    private static float HoldBucket(this ScriptedPlayer p, float low, float high, bool facingLeft)
+    {
+        var turn = p.BucketTurn();
+        var curl = turn < low ? 1 : turn > high ? -1 : 0;
+        return facingLeft ? -curl : curl;
+    }
+
+    /// <summary>Moves the excavator's bucket towards a point with the right stick, holding its turn with the left,
+    /// until it is there (or the condition says it is far enough).</summary>
+    private static void BucketTo(this ScriptedPlayer p, Vector2 at, (float low, float high) turn, bool facingLeft, int steps, Func<bool>? enough = null)
+    {
+        var side = facingLeft ? -1 : 1;
+        p.Need(() =>
+        {
+            var b = p.Bucket();
+            p.Left = new Vector2(0, p.HoldBucket(turn.low, turn.high, facingLeft));
+            p.Right = new Vector2(side * Towards(side * b.X, side * at.X), Towards(b.Y, at.Y));
+            return enough?.Invoke() ?? (p.Right == Vector2.Zero);
+        }, steps, () => $"the bucket never reached {at}: at {p.Bucket()}, machine at {Xy(p.Vehicle(Excavator))}");
+        p.Left = p.Right = Vector2.Zero;
+    }
+
+    /// <summary>With the excavator facing left and standing within reach: reaches out beyond the load, lowers the
+    /// bucket level to the load's floor, draws it in under the load, curls it and lifts it to the given height.</summary>
+    private static void DigLeft(this ScriptedPlayer p, Func<Vector2> load, float liftTo, float reach = 1.3f)
+    {
+        p.BucketTo(new Vector2(load().X - reach, load().Y + 1.4f), (-4, 4), true, 500);
+        p.BucketTo(new Vector2(load().X - reach, load().Y - 1f), (-4, 4), true, 500,
+            () => p.Bucket().Y < load().Y + 0.5f || MathF.Abs(p.Vehicle(Excavator).Transform.Rotation) > 3f);
+        p.Right = new Vector2(1, 0);
+        p.Need(() => p.Bucket().X > load().X - 0.45f, 300, () => $"the bucket never got under the load at {load()}: at {p.Bucket()}");
+        p.Right = Vector2.Zero;
+        p.Wait(15);
+        p.Left = new Vector2(0, -1);
+        p.Wait(30);
+        p.Left = Vector2.Zero;
+        p.BucketTo(new Vector2(load().X - 0.5f, liftTo), (25, 60), true, 400, () => p.Bucket().Y > liftTo - 0.3f);
+    }
+
+    /// <summary>Opens the excavator's bucket until the load has dropped, then curls it and draws the arm in and up,
+    /// out of the way of the pit's bar.</summary>
+    private static void OpenAndClear(this ScriptedPlayer p, Func<bool> dropped)
+    {
+        p.Left = new Vector2(0, 1);
+        p.Need(dropped, 300, () => $"the load never dropped from the bucket: bucket at {p.Bucket()}");
+        p.Wait(20);
+        p.Left = new Vector2(0, -1);
+        p.Right = new Vector2(1, 1);
+        p.Wait(60);
+        p.Left = p.Right = Vector2.Zero;
+    }
+
+    /// <summary>Drives the current machine with the left stick until the condition holds.</summary>
+    private static void Drive(this ScriptedPlayer p, float stick, Func<bool> done, int steps, Func<string> what)
+    {
+        p.Left = new Vector2(stick, 0);
+        p.Need(done, steps, what);
+        p.Left = Vector2.Zero;
+    }
+
+    /// <summary>Break the trough loose with the dozer and shove it the length of the street into the pit; then dig
+    /// the other sack out of the slot with the excavator, carry it over the drain and open the bucket over the pit.</summary>
+    [LevelScript("WorldC2_Level04")]
+    private static void Level04(ScriptedPlayer p)
+    {
+        var wastes = p.Wastes();
+        Vector2 Trough() => Xy(wastes[0]);
+        Vector2 Trench() => Xy(wastes[1]);
+        p.Wait(20);
+        p.DropAt(Dozer, new Vector2(-17.5f, 0.3f));
+        p.Wait(40);
+        p.Drive(1, () => Trough().X > -0.9f && Trough().Y < -0.3f, 1500, () => $"the trough never went into the pit: sack at {Trough()}");
+        p.Left = new Vector2(-1, 0); p.Wait(30); p.Left = Vector2.Zero;
+
+        p.DropAt(Excavator, new Vector2(6.5f, 0.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(Excavator, toLeft: true);
+        p.Wait(10);
+        p.DigLeft(Trench, 1.9f);
+        p.Drive(-0.5f, () => p.X(Excavator) < 5.0f, 200, () => $"the excavator never crept up to the trench: at {p.X(Excavator)}");
+        p.Wait(20);
+        p.BucketTo(new Vector2(0f, 2.0f), (25, 45), true, 500, () => Trench().X < 0.6f);
+        p.OpenAndClear(() => Trench().Y < -0.5f);
+        p.Need(() => p.Outcome is not null, 400, () => $"the pit never shut: sacks at {Trough()} and {Trench()}");
+    }
+}
