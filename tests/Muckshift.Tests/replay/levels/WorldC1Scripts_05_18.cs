@@ -1,0 +1,100 @@
+using System.Numerics;
+using Muckshift.Platform;
+
+namespace Muckshift.Tests.Replays;
+
+/// <summary>Closed-loop scripts that win the city site's long middle levels.</summary>
+public static class WorldC1Scripts_05_18
+{
+    private const int Dozer = VehicleKinds.Bulldozer, Magnet = VehicleKinds.Magnet;
+
+    private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
+
+    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
+    {
+        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
+    }
+
+    /// <summary>In scroll mode, drags the site until the view is centred near level x <paramref name="x"/> (or held at
+    /// the level's edge), then leaves scroll mode. The view then stays there until a machine is handed out.</summary>
+    private static void ScrollTo(this ScriptedPlayer p, float x)
+    {
+        var camera = p.Host.Get("MainCamera");
+        var button = p.Host.Get("ButtonScroll");
+        void Tap()
+        {
+            p.Pointer = p.Host.ScreenOf(button);
+            p.Held = true; p.Frame();
+            p.Held = false; p.Frame();
+        }
+        Tap();
+        for (var pass = 0; pass < 4 && MathF.Abs(camera.Transform.Position.X - x) > 0.3f; pass++)
+        {
+            // Level units per screen width dragged: the drag scroll's factor; the site follows the finger.
+            var pixels = Math.Clamp((camera.Transform.Position.X - x) / 16f * 960f, -400f, 400f);
+            p.Pointer = new Vector2(480, 360);
+            p.Held = true; p.Frame();
+            for (var i = 1; i <= 10; i++)
+            {
+                p.Pointer = new Vector2(MathF.Round(480 + pixels * i / 10f), 360);
+                p.Frame();
+            }
+            p.Held = false; p.Frame();
+        }
+        Tap();
+    }
+
+    /// <summary>The crane magnet lowered onto a load until it holds it.</summary>
+    private static void Grab(this ScriptedPlayer p, Func<Vector2> load)
+    {
+        var head = p.Vehicle(Magnet).GetComponent<myCollision_magnet>()!;
+        p.Left = new Vector2(0, -1);
+        p.Need(() => head.myHingeJoint is { Enabled: true }, 600, () => $"the magnet never held the load at {load()}");
+        p.Left = Vector2.Zero;
+    }
+
+    /// <summary>Lets go of what the magnet holds (the right stick down).</summary>
+    private static void Release(this ScriptedPlayer p)
+    {
+        p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
+    }
+
+    /// <summary>Look down the street, hand the dozer out beyond the skip and turn it to face the roof; shove the skip
+    /// along the street until it is well inside the crane's yard and back off before the pool; then lift the skip
+    /// with the magnet above the roof, carry it over the pit and lower it in.</summary>
+    [LevelScript("WorldC1_Level05")]
+    private static void Level05(ScriptedPlayer p)
+    {
+        var skip = () => p.Xy("MagnetSkip1/Waste");
+        p.Wait(20);
+        p.ScrollTo(skip().X);
+        p.DropAt(Dozer, new Vector2(skip().X + 3f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(Dozer, toLeft: true);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        p.Need(() => skip().X < 7.5f, 1500, () => $"the skip was never shoved under the crane: at {skip()}");
+        p.Left = new Vector2(1, 0); p.Wait(30); p.Left = Vector2.Zero;
+        p.Need(() => MathF.Abs(skip().Y - 0.34f) < 0.1f, 100, () => $"the skip does not stand on the street: at {skip()}");
+
+        p.DropAt(Magnet, new Vector2(skip().X, 3.6f));
+        p.Wait(20);
+        p.Left = new Vector2(-1, 0);
+        p.Need(() => p.X(Magnet) < skip().X + 0.05f, 900, () => "the magnet never came over the skip");
+        p.Grab(skip);
+        p.Left = new Vector2(0, 1);
+        p.Need(() => skip().Y > 3.4f, 600, () => $"the skip was not lifted: at {skip()}");
+        p.Left = new Vector2(-1, 0);
+        p.Need(() => skip().X < -2.4f, 900, () => $"the skip was not carried over the pit: at {skip()}");
+        p.Left = new Vector2(0, -1);
+        p.Until(() => skip().Y < 2.4f, 600);
+        p.Left = Vector2.Zero;
+        p.Wait(10);
+        p.Release();
+        p.Wait(20);
+        p.Left = new Vector2(0, 1); p.Wait(100); p.Left = Vector2.Zero;
+        p.Need(() => p.Outcome is not null, 300, () => $"the skip did not go down into the pit: at {skip()}");
+    }
+}
