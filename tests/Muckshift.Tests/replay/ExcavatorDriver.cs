@@ -240,9 +240,11 @@ internal sealed class ExcavatorDriver(ScriptedPlayer p, bool facingRight)
     {
         var curling = 0;
         var (lastX, still) = (X, 0);
+        // A load wedged in the bucket can stop it short of full curl: only opening beyond where it started counts.
+        var opened = MathF.Max(20, Uncurled + 10);
         var passed = p.Until(() =>
         {
-            if (curling == 0 && Uncurled > 20) curling = 12;
+            if (curling == 0 && Uncurled > opened) curling = 12;
             var curl = curling > 0 && curling-- > 0;
             p.Left = curl ? new Vector2(0, -1) : new Vector2(Side, 0);
             p.Right = new Vector2(0, Bucket.Y < y ? 1 : 0);

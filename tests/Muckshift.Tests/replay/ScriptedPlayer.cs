@@ -29,7 +29,18 @@ public sealed class ScriptedPlayer
 
     /// <summary>The vehicle of kind n now in the level (the pool's current instance).</summary>
     public GameObject Vehicle(int n) => Pool.Instance(n)?.GameObject ?? throw new InvalidOperationException($"no vehicle {n} in the level");
-    public Vector2 Xy(string name) => Xy(Host.Get(name));
+    public Vector2 Xy(string name) => Xy(Named(name));
+
+    /// <summary>The object of that name; with several of a name (a level's pieces of waste), "Waste#2" is the second
+    /// one in the scene's order.</summary>
+    public GameObject Named(string name)
+    {
+        var hash = name.LastIndexOf('#');
+        if (hash < 0) return Host.Get(name);
+        var (bare, n) = (name[..hash], int.Parse(name[(hash + 1)..]));
+        return Host.Scene.AllObjects().Where(o => o.Name == bare).ElementAtOrDefault(n - 1)
+            ?? throw new InvalidOperationException($"no object '{name}' in {Host.Engine.SceneName}");
+    }
     public Vector2 FrontWheel => Xy(Loader.Find("loader_tire_front")!);
     public Vector2 ShovelXy => Xy(Loader.Find("shovel")!);
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);

@@ -30,4 +30,71 @@ public static class WorldA2Scripts_12_21
         d.Need(d.Carry("Waste", 9.0f, 1.4f), "the sack was not carried to the sludge");
         d.Open();
     }
+
+    /// <summary>Looks along the site in scroll mode: taps SCROLL, drags the view by the given units (positive looks
+    /// right), and taps it again to go back to work.</summary>
+    private static void ScrollView(this ScriptedPlayer p, float units)
+    {
+        var camera = p.Host.Get("MainCamera").GetComponent<Camera>()!;
+        var perUnit = camera.WorldToScreen(new Vector2(1, 0)).X - camera.WorldToScreen(Vector2.Zero).X;
+        var button = p.Host.ScreenOf(p.Host.Get("ButtonScroll"));
+        Press(p, button);
+        var from = new Vector2(480, 400);
+        var to = from - new Vector2(units * perUnit, 0);
+        p.Pointer = from;
+        p.Held = true;
+        p.Frame();
+        for (var i = 1; i <= 20; i++)
+        {
+            p.Pointer = Vector2.Lerp(from, to, i / 20f);
+            p.Frame();
+        }
+        p.Held = false;
+        p.Wait(5);
+        Press(p, button);
+    }
+
+    private static void Press(ScriptedPlayer p, Vector2 at)
+    {
+        p.Pointer = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+        p.Held = true;
+        p.Frame();
+        p.Held = false;
+        p.Wait(5);
+    }
+
+    /// <summary>Work the rise first: look right, hand the excavator out beyond the far sack, turn it, dig the sack, carry
+    /// it down over the gutter onto the pit's bar and tip it in; then take the machine back, hand it out again on the
+    /// high bank, reach down for the near sack and swing it over into the pit.</summary>
+    [LevelScript("WorldA2_Level20")]
+    private static void Level20(ScriptedPlayer p)
+    {
+        const string near = "Waste#1", far = "Waste#2";
+        p.Wait(20);
+        p.ScrollView(5);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(14.2f, 1.2f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
+        p.Wait(10);
+        var d = new ExcavatorDriver(p, facingRight: false);
+        d.Dig(far, floor: 0.8f);
+        d.Loaded(far);
+        d.Need(d.Raise(2.0f), "the far sack was not raised", far);
+        d.Need(d.Carry(far, 0.8f, 1.3f), "the far sack was not carried over the pit", far);
+        d.Release(far);
+        d.Need(p.Until(() => p.Xy(far).Y < -0.5f, 200), "the far sack did not go into the pit", far);
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(-7.5f, 1.6f));   // a drag from the button must travel well sideways
+        p.Wait(40);
+        var e = new ExcavatorDriver(p, facingRight: true);
+        e.Need(e.DriveTo(-5.5f), "the excavator never came to the bank's edge", near);
+        e.Dig(near, floor: 0f);
+        e.Loaded(near);
+        e.Need(e.Raise(2.4f), "the near sack was not lifted out", near);
+        var (lo, hi) = e.Curled;
+        e.Reach(new Vector2(-0.2f, 1.6f), lo, hi, 0.15f, 700);
+        e.Open();
+    }
 }

@@ -125,4 +125,35 @@ public static class WorldB1Scripts_15_20
         p.Wait(40);
         p.TipShovel();
     }
+
+    /// <summary>Dig the sack up, carry it curled over the rut and up the ramp, creep to the cliff's edge
+    /// and open the bucket over the pit below.</summary>
+    [LevelScript("WorldB1_Level17")]
+    private static void Level17(ScriptedPlayer p)
+    {
+        var d = new ExcavatorDriver(p, facingRight: false);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(17.5f, 0.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
+        p.Wait(10);
+        d.DigUp("Waste", 0.45f);
+        d.Loaded();
+        // Up the ramp with the bucket held out ahead, partly curled, a little over the ground, until the front wheel
+        // nears the cliff's edge.
+        d.Need(d.Reach(new Vector2(d.X - 3.0f, 1.2f), 25, 45, 0.1f, 400), "the sack was not brought out ahead");
+        d.Need(p.Until(() =>
+        {
+            p.Left = new Vector2(d.FrontX < 1.5f ? -0.5f : -1, 0);
+            p.Right = new Vector2(0, d.Bucket.Y < d.Lift + 1.2f ? 1 : 0);
+            return d.FrontX < -0.5f;
+        }, 1500), "the sack was not carried up to the cliff's edge");
+        p.Left = new Vector2(1, 0); p.Wait(8);
+        p.Left = p.Right = Vector2.Zero;
+        p.Wait(20);
+        d.Loaded();
+        d.TipAt("Waste", -2.6f, 1.8f, low: 1.2f);
+        p.Until(() => p.Outcome is not null, 300);
+    }
 }

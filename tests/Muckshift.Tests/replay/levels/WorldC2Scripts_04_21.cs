@@ -112,4 +112,34 @@ public static class WorldC2Scripts_04_21
         p.OpenAndClear(() => Trench().Y < -0.5f);
         p.Need(() => p.Outcome is not null, 400, () => $"the pit never shut: sacks at {Trough()} and {Trench()}");
     }
+
+    /// <summary>Dig the fragile sack out of the trench, carry it down the kerbs at a creep with the bucket held
+    /// low and curled, over the drain, and lower it over the pit's wall before opening the bucket.</summary>
+    [LevelScript("WorldC2_Level05")]
+    private static void Level05(ScriptedPlayer p)
+    {
+        var fragile = p.Host.Get("Waste").GetComponent<myFragileLoad>()!;
+        Vector2 Sack() => p.Xy("Waste");
+        p.Wait(20);
+        p.DropAt(Excavator, new Vector2(11.8f, 1.4f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(Excavator, toLeft: true);
+        p.Wait(10);
+        p.DigLeft(Sack, Sack().Y + 1.2f);
+        p.Need(() => !fragile.broken, 1, () => $"the sack broke as it was scooped: at {Sack()}");
+        // Curled right in, so the drum stays put as the machine tips down each kerb (the one stick either drives or curls).
+        p.Need(() => { p.Left = new Vector2(0, p.HoldBucket(60, 80, true)); return p.Left == Vector2.Zero; }, 200, () => $"the bucket never curled: at {p.BucketTurn()}");
+        p.Need(() =>
+        {
+            p.Left = new Vector2(-0.4f, 0);
+            p.Right = new Vector2(0, p.Bucket().Y < p.Vehicle(Excavator).Transform.Position.Y + 1.4f ? 1 : 0);
+            return p.X(Excavator) < -8.4f || fragile.broken;
+        }, 2500, () => $"the excavator never came down to the pit: at {Xy(p.Vehicle(Excavator))}, sack at {Sack()}");
+        p.Left = p.Right = Vector2.Zero;
+        p.Need(() => !fragile.broken, 1, () => $"the sack broke on the way: at {Sack()}");
+        p.Wait(20);
+        p.BucketTo(new Vector2(-12f, 1.0f), (25, 80), true, 500, () => Sack().X < -11.4f);
+        p.OpenAndClear(() => Sack().Y < -0.5f);
+    }
 }
