@@ -63,4 +63,55 @@ public static class WorldA2Scripts_06_11
         p.Right = Vector2.Zero;
         Need(p.Outcome is not null, () => $"the sack did not go in: at {p.Xy("Waste")}, rig at {X(p, VehicleKinds.Rig)}");
     }
+
+    /// <summary>Scoop the sack and tip it into the truck's body, back the truck over the trench and tip the sack out on
+    /// the landing, take the truck off, bring the loader over the trench beside it, scoop it again and carry it up the
+    /// ramp to tip it over the wall.</summary>
+    [LevelScript("WorldA2_Level08")]
+    private static void Level08(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropLoaderAt(new Vector2(18.8f, 0.3f));
+        p.Wait(30);
+        WorldA1Scripts_05_12.ScoopRightward(p, "Waste");
+        p.DropAt(VehicleKinds.Truck, new Vector2(X(p, VehicleKinds.Loader) + 8.5f, 0.3f));
+        p.Wait(30);
+        p.TapButton(VehicleKinds.Loader);
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => p.ShovelXy.X > X(p, VehicleKinds.Truck) - 1.3f, 600), () => "the loader never reached the truck");
+        p.Left = Vector2.Zero;
+        p.Wait(40);
+        p.TipShovel();
+        p.Wait(60);
+        Need(MathF.Abs(p.Xy("Waste").X - X(p, VehicleKinds.Truck)) < 2.5f, () => $"the sack missed the truck's body: at {p.Xy("Waste")}, truck {X(p, VehicleKinds.Truck)}");
+        p.TapButton(VehicleKinds.Loader);
+        p.Wait(10);
+        p.TapButton(VehicleKinds.Truck);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => X(p, VehicleKinds.Truck) < 12.6f, 1200), () => $"the truck never crossed the trench: at {X(p, VehicleKinds.Truck)}");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        var sackY = p.Xy("Waste").Y;
+        Need(p.Until(() => p.Xy("Waste").Y < 0.45f, 400), () => $"the sack never came out of the body: at {p.Xy("Waste")}");
+        p.Wait(60);
+        p.Right = Vector2.Zero;
+        p.TapButton(VehicleKinds.Truck);   // the truck off the landing
+        p.Wait(10);
+        p.TapButton(VehicleKinds.Loader);   // the loader off the near side, to be brought in again beside the sack
+        p.Wait(10);
+        p.DropLoaderAt(new Vector2(p.Xy("Waste").X + 5.3f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 90);
+        Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => p.FrontWheel.X < -1.15f, 1200), () => $"the loader never reached the wall: front wheel at {p.FrontWheel}, sack {p.Xy("Waste")}");
+        p.Left = Vector2.Zero;
+        p.Wait(40);
+        p.TipShovel();
+        p.Until(() => p.Outcome is not null, 200);
+    }
 }

@@ -134,6 +134,60 @@ public static class WorldB2Scripts_15_21
         p.Right = new Vector2(1, 0); p.Wait(140); p.Right = Vector2.Zero;
     }
 
+    /// <summary>Lay the steel plate across the drain with the magnet and lift the magnet clear; dig the sack out of
+    /// the trench with the excavator, back off and hold it high; bring the truck in under the bucket, let the sack
+    /// go into its body, put the excavator away and back the truck over the plate to the pit.</summary>
+    [LevelScript("WorldB2_Level17")]
+    private static void Level17(ScriptedPlayer p)
+    {
+        const string plate = "SteelPlate", sack = "Waste";
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Magnet, new Vector2(p.Xy(plate).X, 2.5f));
+        p.Wait(10);
+        p.Grab(plate, clear: 1.5f);
+        p.Carry(plate, new Vector2(-2.9f, 1.5f));
+        p.Left = new Vector2(0, -1);
+        p.Until(() => p.Xy(plate).Y < -0.05f, 300);
+        p.Left = Vector2.Zero;
+        p.Wait(10);
+        p.LetGo();
+        p.Left = new Vector2(0, 1);
+        p.Until(() => p.Vehicle(VehicleKinds.Magnet).Transform.Position.Y > 4.3f, 300);   // up out of the truck's road
+        p.Left = Vector2.Zero;
+        Need(MathF.Abs(p.Xy(plate).Y + 0.1f) < 0.08f, () => $"the plate does not lie in the rebates: at {p.Xy(plate)}");
+
+        var x = p.Xy(sack).X;
+        var exc = new ExcavatorDriver(p, facingRight: true);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(x - 2.5f, 0.2f));
+        p.Wait(30);
+        exc.Dig(sack, floor: -0.7f);
+        exc.Need(exc.Raise(1.9f), "the sack was not lifted out of the trench", sack);
+        exc.Loaded(sack);
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => exc.X < x - 7.1f, 600), () => $"the excavator did not back off: at {exc.X}");
+        p.Left = Vector2.Zero;
+        exc.Need(exc.Raise(3.2f, foldIn: true), "the sack was not lifted high", sack);
+        exc.Loaded(sack);
+        p.Wait(30);
+        p.DropAt(VehicleKinds.Truck, new Vector2(exc.Bucket.X + 0.6f, 0.3f));
+        p.Wait(40);
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(5);
+        exc.Release(sack);
+        p.TapButton(VehicleKinds.Excavator);   // the excavator off the site: it stands in the truck's road
+        p.Wait(10);
+        p.TapButton(VehicleKinds.Truck);
+        p.Wait(10);
+        var truck = () => p.Vehicle(VehicleKinds.Truck).Transform.Position.X;
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => truck() < -6.6f, 1500), () => $"the truck never reached the pit: at {truck()}, sack {p.Xy(sack)}");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+    }
+
     /// <summary>Lift the skip off the bank, over the first pier, down to skim the tar under the first curtain, up
     /// through the window, down again under the low curtain, up over the pit's wall and into the pit.</summary>
     [LevelScript("WorldB2_Level21")]
