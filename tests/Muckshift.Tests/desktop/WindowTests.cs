@@ -149,7 +149,9 @@ internal sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
 
 internal static class DesktopProgram
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+    // Only a hung program should hit this: the preview plays every level's winning replay, which takes over two
+    // minutes when the machine is busy with other test runs.
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(6);
 
     /// <summary>
     /// The desktop build beside this test build: tests/Muckshift.Tests/bin/CONFIG/TFM/ maps to

@@ -47,4 +47,56 @@ public static class WorldB1Scripts_05_09
         p.Until(() => p.Outcome is not null, 600);
         p.Right = Vector2.Zero;
     }
+
+    /// <summary>Turn the loader to face the overhang, drive in under it and scoop the sack with the shovel kept low,
+    /// back out into the open and set it down; take the loader off, bring the excavator in behind the sack facing the
+    /// pit, dig it up, creep to the gutter's edge and lift it up over onto the shelf into the pit.</summary>
+    [LevelScript("WorldB1_Level06")]
+    private static void Level06(ScriptedPlayer p)
+    {
+        p.Wait(20);
+        p.DropLoaderAt(new Vector2(4f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        // Shovel down and in under the overhang; the sack's hop at the first touch throws it back against the cliff.
+        p.Right = new Vector2(0, -1); p.Wait(40); p.Right = Vector2.Zero;
+        p.Left = new Vector2(-1, 0);
+        p.Until(() => p.ShovelXy.X < p.Xy("Waste").X + 0.2f || p.Xy("Waste").X < -2.5f, 600);
+        p.Wait(10);
+        p.Left = new Vector2(-0.3f, 0); p.Right = new Vector2(1, 0); p.Wait(45);
+        p.Left = Vector2.Zero; p.Right = new Vector2(0, 1); p.Wait(10);
+        p.Right = Vector2.Zero;
+        p.Need(Vector2.Distance(p.Xy("Waste"), p.ShovelXy) < 1f, () => $"the sack was not scooped: shovel at {p.ShovelXy}");
+        p.Left = new Vector2(1, 0);
+        p.Need(p.Until(() => p.Xy("Waste").X > 4.6f, 900), () => "the loader never backed out with the sack");
+        p.Left = new Vector2(-1, 0); p.Wait(30); p.Left = Vector2.Zero;
+        p.Wait(20);
+        // Arm right down before tipping, so the sack is rolled out onto the ground upright rather than dropped.
+        p.Right = new Vector2(0, -1); p.Wait(40);
+        p.Right = new Vector2(-0.5f, 0); p.Wait(120);
+        p.Right = Vector2.Zero;
+        p.Left = new Vector2(1, 0); p.Wait(25); p.Left = Vector2.Zero;
+        p.Wait(20);
+        p.Need(p.Xy("Waste").Y < 0.5f, () => "the sack was not set down");
+        p.TapButton(VehicleKinds.Loader);
+        p.Wait(10);
+
+        var d = new ExcavatorDriver(p, facingRight: true);
+        var sack = p.Xy("Waste");
+        p.DropAt(VehicleKinds.Excavator, new Vector2(sack.X - 2.6f, 0.2f));
+        p.Wait(30);
+        d.Dig("Waste", floor: sack.Y, above: 0.55f);
+        d.Need(d.Raise(1.9f), "the bucket was not lifted");
+        d.Loaded();
+        d.Need(d.Raise(3.4f, foldIn: true), "the bucket was not raised above the shelf");
+        d.Creep(13.4f);
+        d.Reach(new Vector2(16.3f, 3.3f), d.Curled.Low, d.Curled.High, 0.1f);   // as far as the arm goes
+        d.Release();
+        p.Need(p.Until(() => p.Xy("Waste").Y < 2.0f, 200), () => "the sack did not drop into the pit");
+        p.Left = new Vector2(0, -1);
+        p.Right = new Vector2(-1, 1);
+        p.Until(() => p.Outcome is not null, 300);
+        p.Left = p.Right = Vector2.Zero;
+    }
 }
