@@ -13,7 +13,7 @@ public sealed class PlayedLevels
     /// <summary>What a played level replay left behind.</summary>
     /// <param name="Unoffered">Names of the vehicle kinds handed out that the level does not offer.</param>
     public sealed record Played(string Scene, ReplayOutcome Outcome, string Log, bool Spawned, int KindsUsed, IReadOnlyList<string> Unoffered,
-        bool BarSealed, bool CompletePanel, bool NextButton, bool WorldEnd, int? LevelStatus, int? NextStatus);
+        bool BarSealed, bool CompletePanel, bool NextButton, bool WorldEnd, bool BonusEnd, int? LevelStatus, int? NextStatus);
 
     private readonly Lazy<IReadOnlyDictionary<string, Played>> _played;
 
@@ -49,7 +49,8 @@ public sealed class PlayedLevels
             used.Where(k => selection?.Offered(k.Number) != true).Select(k => k.Name).ToList(),
             host.Scene.FindAny(CargoNames.BarSeal)?.GetComponent<RigidBody>() is { IsStatic: true },
             gc?.myComplete is { ActiveInHierarchy: true }, gc?.myGoNext is { ActiveInHierarchy: true },
-            gc?.myEndWorld is { ActiveInHierarchy: true }, store.GetInt(level), next == "" ? null : store.GetInt(next));
+            gc?.myEndWorld is { ActiveInHierarchy: true }, gc?.myEndBonus is { ActiveInHierarchy: true }, store.GetInt(level),
+            next == "" ? null : store.GetInt(next));
     }
 }
 
@@ -72,14 +73,14 @@ public sealed class LevelReplayTests(PlayedLevels played) : IClassFixture<Played
     }
 
     /// <summary>Every level of the worlds the content holds, with the level its completion opens: a world's last
-    /// level opens its own world menu's key instead.</summary>
+    /// level opens its own world menu's key instead, and the bonus level opens nothing.</summary>
     public static TheoryData<string, string> Levels()
     {
         var rows = new TheoryData<string, string>();
         foreach (var level in PlayableLevels.All())
         {
             var info = SceneNames.Classify(level);
-            rows.Add(level, PlayableLevels.IsProvingGround(level) ? "" : myAScript.IsLastLevel(level) ? info.World : info.NextLevel);
+            rows.Add(level, PlayableLevels.IsProvingGround(level) || level == SceneNames.BonusLevel ? "" : myAScript.IsLastLevel(level) ? info.World : info.NextLevel);
         }
         return rows;
     }
@@ -99,15 +100,17 @@ public sealed class LevelReplayTests(PlayedLevels played) : IClassFixture<Played
         Assert.True(r.KindsUsed > 0);
         Assert.True(r.Unoffered.Count == 0, $"{level}: the replay hands out the {string.Join(", ", r.Unoffered)}, which the level does not offer");
         // Won through the pit: the bar is locked in its seal and the completion panel is up, or, after a world's
-        // last level, the world-complete screen without it.
+        // last level, the world-complete screen without it, and after the bonus level its own end screen.
         Assert.True(r.BarSealed);
         var last = myAScript.IsLastLevel(level);
+        var bonus = level == SceneNames.BonusLevel;
         Assert.True(r.WorldEnd == last, $"{level}: the world-complete screen is {(r.WorldEnd ? "" : "not ")}up");
-        Assert.Equal(!last, r.CompletePanel);
-        Assert.Equal(!last, r.NextButton);
-        if (next == "") return;
+        Assert.True(r.BonusEnd == bonus, $"{level}: the bonus end screen is {(r.BonusEnd ? "" : "not ")}up");
+        Assert.Equal(!last && !bonus, r.CompletePanel);
+        Assert.Equal(!last && !bonus, r.NextButton);
+        if (PlayableLevels.IsProvingGround(level)) return;
         Assert.Equal(2, r.LevelStatus);
-        Assert.Equal(1, r.NextStatus);
+        if (next != "") Assert.Equal(1, r.NextStatus);
     }
 
     [Fact]

@@ -152,6 +152,14 @@ public sealed class ScriptedPlayer
     /// and backs the rig right until it is past <paramref name="pitSide"/>, then tips it into the pit.</summary>
     public void LoadRigAndSpan(float rigAt, float pitSide)
     {
+        LoadRig(rigAt);
+        SpanToPit(pitSide);
+    }
+
+    /// <summary>Brings the rig in at rigAt, turns it to face left, and tips the load in the loader's shovel (the loader
+    /// facing left, to the right of the rig) into its trailer; the loader then leaves the site.</summary>
+    public void LoadRig(float rigAt)
+    {
         float RigX() => Vehicle(VehicleKinds.Rig).Transform.Position.X;
         DropAt(VehicleKinds.Rig, new Vector2(rigAt, 0.3f));
         Wait(40);
@@ -168,6 +176,13 @@ public sealed class ScriptedPlayer
         Wait(30);
         TapButton(VehicleKinds.Loader);   // the loader off the site: it stands in the rig's road
         Wait(10);
+    }
+
+    /// <summary>Backs the loaded rig (turned to face left) right until it passes pitSide, then tips its body until
+    /// the level ends.</summary>
+    public void SpanToPit(float pitSide)
+    {
+        float RigX() => Vehicle(VehicleKinds.Rig).Transform.Position.X;
         TapButton(VehicleKinds.Rig);
         Wait(10);
         Left = new Vector2(1, 0);
