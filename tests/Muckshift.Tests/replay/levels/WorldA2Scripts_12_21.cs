@@ -97,4 +97,47 @@ public static class WorldA2Scripts_12_21
         e.Reach(new Vector2(-0.2f, 1.6f), lo, hi, 0.15f, 700);
         e.Open();
     }
+
+    /// <summary>Brakes the loader, running left, until it stands.</summary>
+    private static void Brake(ScriptedPlayer p)
+    {
+        var last = p.FrontWheel.X;
+        p.Until(() =>
+        {
+            var now = p.FrontWheel.X;
+            var moving = last - now > 0.004f;
+            last = now;
+            p.Left = new Vector2(moving ? 1 : 0, 0);
+            return !moving;
+        }, 300);
+        p.Left = Vector2.Zero;
+        p.Wait(20);
+    }
+
+    /// <summary>Scoop the sack on the top terrace, drive down the steps, over the gutter and up over the crest with the
+    /// shovel low, brake down the far slope short of the sludge, lift the shovel high and tip the sack over the wall.</summary>
+    [LevelScript("WorldA2_Level21")]
+    private static void Level21(ScriptedPlayer p)
+    {
+        void Need(bool ok, string what)
+        {
+            if (!ok) throw new InvalidOperationException($"{what}: step {p.Step}, front wheel at {p.FrontWheel}, shovel at {p.ShovelXy}, sack at {p.Xy("Waste")}");
+        }
+        p.Wait(20);
+        p.DropLoaderAt(new Vector2(23.5f, 1.9f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 20);
+        p.Left = new Vector2(-0.6f, 0);
+        Need(p.Until(() => p.FrontWheel.X < 6.5f, 2000), "the loader never came over the crest");
+        p.Left = new Vector2(-0.3f, 0);
+        Need(p.Until(() => p.FrontWheel.X < 3.0f, 900), "the loader never came down the slope");
+        Brake(p);
+        p.Right = new Vector2(0, 1); p.Wait(90); p.Right = Vector2.Zero;
+        p.Left = new Vector2(-0.4f, 0);
+        Need(p.Until(() => p.FrontWheel.X < -0.5f, 600), "the loader stalled short of the sludge");
+        Brake(p);
+        p.TipShovel();
+    }
 }

@@ -210,4 +210,50 @@ public static class WorldB1Scripts_15_20
         p.Until(() => p.Outcome is not null, 600);
         p.Right = Vector2.Zero;
     }
+
+    /// <summary>Dig the sack out of its slot with the excavator, back off and set it down on the flat, put the
+    /// excavator away; scoop the sack with the loader facing the pit, carry it low under the beam, then lift it and
+    /// tip it over the wall.</summary>
+    [LevelScript("WorldB1_Level20")]
+    private static void Level20(ScriptedPlayer p)
+    {
+        var d = new ExcavatorDriver(p, facingRight: false);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(13.6f, 0.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
+        p.Wait(10);
+        d.DigUp("Waste", 0.45f);
+        d.Need(d.Reach(new Vector2(d.X - 3.0f, 1.2f), 25, 45, 0.1f, 400), "the sack was not lifted out of the slot");
+        d.Need(d.DriveTo(19.3f), "the excavator never backed off");
+        d.Reach(new Vector2(d.X - 3.4f, 0.8f), 25, 45, 0.1f, 300);
+        p.Left = new Vector2(0, 1); p.Wait(60); p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1); p.Wait(80); p.Right = Vector2.Zero;   // the opened bucket straight up, clear of the sack
+        p.Wait(60);
+        d.Need(p.Xy("Waste").Y < 0.5f, "the sack was not set down");
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(20);
+
+        // The loader faces the pit: shovel down, up to the sack until the shovel is under it, curl and lift a little.
+        p.DropLoaderAt(new Vector2(p.Xy("Waste").X - 3.8f, 0.3f));
+        p.Wait(30);
+        p.Right = new Vector2(0, -1); p.Wait(40); p.Right = Vector2.Zero;
+        p.Drive(1, () => p.ShovelXy.X > p.Xy("Waste").X - 0.2f, 600, () => "the shovel never reached the sack");
+        p.Wait(10);
+        p.Left = new Vector2(0.3f, 0); p.Right = new Vector2(-1, 0); p.Wait(45);
+        p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1); p.Wait(20); p.Right = Vector2.Zero;
+        p.Need(() => p.Xy("Waste").Y > 0.4f, 1, () => $"the sack was not scooped: shovel at {p.ShovelXy}");
+        // Low under the beam, then up as soon as the shovel is out from under it; the wall stops the loader.
+        p.Drive(1, () => p.ShovelXy.X > 26.6f, 1200, () => "the loader never came out from under the beam");
+        p.Right = new Vector2(0, 1);
+        p.Left = new Vector2(1, 0);
+        p.Until(() => p.FrontWheel.X > 27.0f, 400);
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = Vector2.Zero;
+        p.Wait(30);
+        p.Right = new Vector2(1, 0); p.Wait(140); p.Right = Vector2.Zero;
+    }
 }

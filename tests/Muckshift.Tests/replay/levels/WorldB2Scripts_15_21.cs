@@ -188,6 +188,43 @@ public static class WorldB2Scripts_15_21
         p.Right = Vector2.Zero;
     }
 
+    /// <summary>Park the rig facing the belt with its trailer under the belt's end; lift the pallet out of the pen on
+    /// the island, carry it over and lower it onto the belt's far end and let go; when it has ridden off into the
+    /// trailer, back the rig over the span and tip it into the pit.</summary>
+    [LevelScript("WorldB2_Level18")]
+    private static void Level18(ScriptedPlayer p)
+    {
+        const string pallet = "BrickPallet1/Waste";
+        float RigX() => p.Vehicle(VehicleKinds.Rig).Transform.Position.X;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Rig, new Vector2(3.6f, 0.3f));
+        p.Wait(40);
+        p.DropAt(VehicleKinds.Magnet, new Vector2(p.Xy(pallet).X, 3.6f));
+        p.Wait(10);
+        p.Grab(pallet, clear: 3.4f);
+        p.Carry(pallet, new Vector2(p.Xy(pallet).X, 3.9f));
+        p.Carry(pallet, new Vector2(7.6f, 3.9f));
+        p.Left = new Vector2(0, -1);
+        p.Until(() => p.Xy(pallet).Y < 3.62f, 200);
+        p.Left = Vector2.Zero;
+        p.Wait(5);
+        p.LetGo();
+        Need(p.Until(() => p.Xy(pallet).Y < 2.3f, 900), () => $"the pallet never rode off the belt: at {p.Xy(pallet)}");
+        p.Wait(40);
+        var bed = Xy(p.Vehicle(VehicleKinds.Rig).Find("Dumper/BedArt")!);
+        Need(MathF.Abs(p.Xy(pallet).X - bed.X) < 2.8f && p.Xy(pallet).Y > 1.2f, () => $"the pallet did not land in the trailer: at {p.Xy(pallet)}, bed {bed}");
+
+        p.TapButton(VehicleKinds.Rig);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => RigX() < -1.1f, 1500), () => $"the rig never reached the pit: at {RigX()}, pallet {p.Xy(pallet)}");
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+    }
+
     /// <summary>Lift the skip off the bank, over the first pier, down to skim the tar under the first curtain, up
     /// through the window, down again under the low curtain, up over the pit's wall and into the pit.</summary>
     [LevelScript("WorldB2_Level21")]
