@@ -30,6 +30,61 @@ public static class WorldA1Scripts_17_21
         if (p.Outcome is null) throw new InvalidOperationException($"the sack did not go in: at {p.Xy("Waste")}");
     }
 
+    /// <summary>Lift the lid off the slot with the magnet and set it down beyond the yard's far column, dig the sack
+    /// out with the excavator and hold it high, drop the rig in under the bucket, let the sack go into the trailer,
+    /// take the excavator off and back the rig across the span to tip the sack in.</summary>
+    [LevelScript("WorldA1_Level20")]
+    private static void Level20(ScriptedPlayer p)
+    {
+        float RigX() => p.Vehicle(VehicleKinds.Rig).Transform.Position.X;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Magnet, new Vector2(15.9f, 3.5f));
+        p.Wait(10);
+        p.LiftAndSetDown("SteelPlate", liftTo: 1.2f, carryTo: 24.5f);
+        p.Left = new Vector2(0, 1); p.Wait(120); p.Left = Vector2.Zero;   // the magnet up out of the boom's way
+
+        p.DropAt(VehicleKinds.Excavator, new Vector2(11.5f, 0.2f));
+        p.Wait(30);
+        var dig = new ExcavatorDriver(p, facingRight: true);
+        dig.Creep(14.7f);
+        dig.Dig("Waste", floor: -0.7f);
+        dig.Need(dig.Raise(1.4f, foldIn: true), "the bucket never rose out of the slot");
+        dig.Loaded();
+        p.Left = new Vector2(-0.6f, 0);
+        dig.Need(p.Until(() => dig.Bucket.X < 13.6f, 600), "the excavator never backed off");
+        p.Left = Vector2.Zero;
+        dig.Raise(2.6f, foldIn: true);
+        dig.Loaded();
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Rig, new Vector2(dig.Bucket.X + 5.5f, 0.3f));
+        p.Wait(60);
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(5);
+        dig.Release();
+        p.Wait(20);
+        p.TapButton(VehicleKinds.Excavator);   // the excavator off the site: it stands in the rig's road
+        p.Wait(10);
+        p.TapButton(VehicleKinds.Rig);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        if (!p.Until(() => RigX() < 5.6f, 1500)) throw new InvalidOperationException($"the rig never reached the span: at {RigX()}, sack {p.Xy("Waste")}");
+        var last = RigX();
+        p.Until(() =>
+        {
+            var now = RigX();
+            var moving = last - now > 0.003f;
+            last = now;
+            p.Left = new Vector2(moving ? 1 : 0, 0);
+            return !moving;
+        }, 300);
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+        if (p.Outcome is null) throw new InvalidOperationException($"the sack did not go in: at {p.Xy("Waste")}, rig at {RigX()}");
+    }
+
     /// <summary>Break the block loose with the dozer and shove it into the trench, run the tracks over it to set it
     /// and take the dozer off; park the truck under the crane, lift the pallet out of its pen into the truck's body
     /// with the magnet, and back the truck over the bridge to tip the pallet into the pit.</summary>
