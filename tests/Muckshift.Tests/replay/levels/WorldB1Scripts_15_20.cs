@@ -210,4 +210,103 @@ public static class WorldB1Scripts_15_20
         p.Until(() => p.Outcome is not null, 600);
         p.Right = Vector2.Zero;
     }
+
+    /// <summary>Dig the sack out of its slot with the excavator, back off and set it down on the flat, put the
+    /// excavator away; scoop the sack with the loader facing the pit, carry it low under the beam, then lift it and
+    /// tip it over the wall.</summary>
+    [LevelScript("WorldB1_Level20")]
+    private static void Level20(ScriptedPlayer p)
+    {
+        var d = new ExcavatorDriver(p, facingRight: false);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(13.6f, 0.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
+        p.Wait(10);
+        d.DigUp("Waste", 0.45f);
+        d.Need(d.Reach(new Vector2(d.X - 3.0f, 1.2f), 25, 45, 0.1f, 400), "the sack was not lifted out of the slot");
+        d.Need(d.DriveTo(19.3f), "the excavator never backed off");
+        d.Reach(new Vector2(d.X - 3.4f, 0.8f), 25, 45, 0.1f, 300);
+        p.Left = new Vector2(0, 1); p.Wait(60); p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1); p.Wait(80); p.Right = Vector2.Zero;   // the opened bucket straight up, clear of the sack
+        p.Wait(60);
+        d.Need(p.Xy("Waste").Y < 0.5f, "the sack was not set down");
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(20);
+
+        // The loader faces the pit: shovel down, up to the sack until the shovel is under it, curl and lift a little.
+        p.DropLoaderAt(new Vector2(p.Xy("Waste").X - 3.8f, 0.3f));
+        p.Wait(30);
+        p.Right = new Vector2(0, -1); p.Wait(40); p.Right = Vector2.Zero;
+        p.Drive(1, () => p.ShovelXy.X > p.Xy("Waste").X - 0.2f, 600, () => "the shovel never reached the sack");
+        p.Wait(10);
+        p.Left = new Vector2(0.3f, 0); p.Right = new Vector2(-1, 0); p.Wait(45);
+        p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1); p.Wait(20); p.Right = Vector2.Zero;
+        p.Need(() => p.Xy("Waste").Y > 0.4f, 1, () => $"the sack was not scooped: shovel at {p.ShovelXy}");
+        // Low under the beam, then up as soon as the shovel is out from under it; the wall stops the loader.
+        p.Drive(1, () => p.ShovelXy.X > 26.6f, 1200, () => "the loader never came out from under the beam");
+        p.Right = new Vector2(0, 1);
+        p.Left = new Vector2(1, 0);
+        p.Until(() => p.FrontWheel.X > 27.0f, 400);
+        p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Right = Vector2.Zero;
+        p.Wait(30);
+        p.Right = new Vector2(1, 0); p.Wait(140); p.Right = Vector2.Zero;
+    }
+
+    /// <summary>Turn the rig and park the middle of its trailer under the girder's near end; bring the wrecker in
+    /// facing the girder, haul the ball up and creep in until the ball breaks the trough loose and it tips off into the
+    /// trailer with the sack; put the wrecker away and back the rig across the span to tip the sack in.</summary>
+    [LevelScript("WorldB1_Level19")]
+    private static void Level19(ScriptedPlayer p)
+    {
+        var girder = p.Xy("Wall1");
+        var under = girder.X - 4.6f;   // the bed's middle, so its tail stops just short of the girder and the sack falls in over the tail
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Rig, new Vector2(under - 4.5f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Rig, toLeft: true);
+        p.Wait(30);
+        var bed = p.Vehicle(VehicleKinds.Rig).GetComponentsInChildren<Collider>().First(c => c.GameObject.Name == "BedArt").GameObject;
+        var way = bed.Transform.Position.X < under ? 1 : -1;
+        p.Left = new Vector2(way * 0.5f, 0);
+        p.Until(() => way * (bed.Transform.Position.X - under) > 0, 400);
+        p.Left = new Vector2(-way, 0); p.Wait(8); p.Left = Vector2.Zero;
+        p.Wait(30);
+
+        Vector2 Ball() { var b = p.Vehicle(VehicleKinds.Wrecker).Find("Ball")!.Transform.Position; return new(b.X, b.Y); }
+        p.DropAt(VehicleKinds.Wrecker, new Vector2(girder.X + 4.5f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Wrecker, toLeft: true);
+        p.Wait(20);
+        p.Right = new Vector2(-1, 0); p.Wait(60);   // the boom up
+        p.Right = new Vector2(0, 1);
+        p.Until(() => Ball().Y > p.Xy("Waste").Y + 0.1f, 300);
+        p.Right = Vector2.Zero;
+        p.Wait(40);
+        // Creep in until the ball meets the trough's kerb and breaks it loose: the blow shoves it off the girder's
+        // near end, sack and all, into the trailer.
+        var trough = p.Host.Get("myConcrete").GetComponent<RigidBody>()!;
+        p.Drive(-0.6f, () => !trough.IsStatic, 600, () => $"the ball never broke the trough loose: ball at {Ball()}, wrecker at {p.X(VehicleKinds.Wrecker)}");
+        // Creep on behind the blow, so the ball shoves the loose trough on over the girder's end.
+        p.Drive(-0.6f, () => p.Xy("Waste").Y < 2.6f, 300, () => $"the trough never went off the girder: at {p.Xy("myConcrete")}, ball at {Ball()}");
+        p.Left = new Vector2(1, 0); p.Wait(30); p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Wait(60);
+        p.Need(() => p.Xy("Waste").Y is > 0.8f and < 2.6f && p.Xy("Waste").X < p.X(VehicleKinds.Rig) + 7.5f, 1, () => $"the sack did not land in the trailer: bed at {bed.Transform.Position}");
+        p.TapButton(VehicleKinds.Wrecker);   // off the site: it stands in the rig's road
+        p.Wait(10);
+        p.TapButton(VehicleKinds.Rig);
+        p.Wait(10);
+        p.Drive(1, () => p.X(VehicleKinds.Rig) > 10.1f, 1500, () => $"the rig never reached the pit: at {p.X(VehicleKinds.Rig)}");
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+    }
 }

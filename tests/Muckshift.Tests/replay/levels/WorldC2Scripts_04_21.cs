@@ -142,4 +142,176 @@ public static class WorldC2Scripts_04_21
         p.BucketTo(new Vector2(-12f, 1.0f), (25, 80), true, 500, () => Sack().X < -11.4f);
         p.OpenAndClear(() => Sack().Y < -0.5f);
     }
+
+    /// <summary>Break the kerb block loose with the dozer and shove it into the drain; take the dozer off, knock the
+    /// trough off the gantry with the wrecker's ball; take the wrecker off and bring the dozer in behind the trough
+    /// to shove it and the sack over the bridge into the pit.</summary>
+    [LevelScript("WorldC2_Level06")]
+    private static void Level06(ScriptedPlayer p)
+    {
+        var concrete = p.Host.Scene.AllObjects().Where(o => o.Name == "myConcrete").OrderBy(o => o.Transform.Position.X).ToList();
+        var block = concrete[0].GetComponent<RigidBody>()!;
+        Vector2 Block() => Xy(concrete[0]);
+        Vector2 Sack() => p.Xy("Waste");
+        p.Wait(20);
+        p.DropAt(Dozer, new Vector2(-8.6f, 0.3f));
+        p.Wait(40);
+        p.Drive(1, () => !block.IsStatic, 600, () => "the blade never broke the block loose");
+        p.Drive(1, () => Block().Y < 0f, 600, () => $"the block never went into the drain: at {Block()}");
+        p.Wait(20);
+        p.Left = new Vector2(-1, 0); p.Wait(25); p.Left = Vector2.Zero;
+        p.TapButton(Dozer);
+        p.Wait(20);
+
+        var ball = () => Xy(p.Vehicle(VehicleKinds.Wrecker).Find("Ball")!);
+        p.DropAt(VehicleKinds.Wrecker, new Vector2(10f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Wrecker, toLeft: true);
+        p.Wait(20);
+        var trough = concrete[1].GetComponent<RigidBody>()!;
+        p.Right = new Vector2(0, 1);
+        p.Until(() => ball().Y > 2.4f, 300);
+        p.Right = new Vector2(-1, 0);   // the boom up a little: the rope alone leaves the ball below the girder's top
+        p.Until(() => ball().Y > 2.8f, 200);
+        p.Right = Vector2.Zero;
+        p.Wait(40);
+        p.Drive(-0.6f, () => !trough.IsStatic, 800, () => $"the ball never broke the trough loose: ball at {ball()}, wrecker at {Xy(p.Vehicle(VehicleKinds.Wrecker))}");
+        p.Right = new Vector2(1, 0); p.Wait(60); p.Right = Vector2.Zero;
+        p.Need(() => Sack().Y < 1.0f, 400, () => $"the trough never came down off the gantry: sack at {Sack()}");
+        p.Left = new Vector2(1, 0); p.Wait(30); p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.TapButton(VehicleKinds.Wrecker);
+        p.Wait(20);
+
+        p.DropAt(Dozer, new Vector2(MathF.Max(Sack().X, Xy(concrete[1]).X) + 3.2f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(Dozer, toLeft: true);
+        p.Wait(10);
+        p.Drive(-1, () => Sack().X < -2.4f, 1200, () => $"the dozer never shoved the sack up to the bridge: sack at {Sack()}, dozer at {Xy(p.Vehicle(Dozer))}");
+        // The blade up a little over the bridge, so it rolls the sack over the drain's far edge and does not pin it there.
+        p.Left = new Vector2(-1, 0);
+        p.Right = new Vector2(0, 1); p.Wait(15); p.Right = Vector2.Zero;
+        p.Drive(-1, () => Sack().Y < -0.5f, 1500, () => $"the dozer never shoved the sack into the pit: sack at {Sack()}, dozer at {Xy(p.Vehicle(Dozer))}");
+        p.Left = new Vector2(1, 0); p.Wait(20); p.Left = Vector2.Zero;
+    }
+
+    /// <summary>Bring the dozer in beyond the underpass, turn it and shove the kerb block through and into the drain;
+    /// take it off, scoop the sack with the loader, carry it low through the underpass and over the bridge, lift
+    /// it at the wall and tip it over into the pit.</summary>
+    [LevelScript("WorldC2_Level07")]
+    private static void Level07(ScriptedPlayer p)
+    {
+        var concrete = p.Host.Get("myConcrete");
+        var block = concrete.GetComponent<RigidBody>()!;
+        Vector2 Block() => Xy(concrete);
+        p.Wait(20);
+        p.DropAt(Dozer, new Vector2(2.5f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(Dozer, toLeft: true);
+        p.Wait(10);
+        p.Drive(-1, () => !block.IsStatic, 600, () => "the blade never broke the block loose");
+        p.Drive(-1, () => Block().Y < 0f, 900, () => $"the block never went into the drain: at {Block()}");
+        p.Wait(20);
+        p.Left = new Vector2(1, 0); p.Wait(25); p.Left = Vector2.Zero;
+        p.TapButton(Dozer);
+        p.Wait(20);
+
+        p.DropLoaderAt(new Vector2(14f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 15);
+        p.Drive(-1, () => p.ShovelXy.X < -9.9f, 1500, () => $"the loader never came through to the wall: at {p.FrontWheel}, sack at {p.Xy("Waste")}, block at {Block()} turned {concrete.Transform.Rotation}");
+        p.Right = new Vector2(0, 1); p.Wait(90); p.Right = Vector2.Zero;
+        p.Drive(-0.5f, () => p.ShovelXy.X < -11.6f, 200, () => $"the loader never reached over the wall: shovel at {p.ShovelXy}");
+        p.Wait(20);
+        p.TipShovel();
+    }
+
+    /// <summary>Break the bollard loose with the dozer and shove it along the street over the bar into the pit; take
+    /// the dozer off, scoop the sack with the excavator's bucket, carry it over the drain and open the bucket over
+    /// the pit.</summary>
+    [LevelScript("WorldC2_Level08")]
+    private static void Level08(ScriptedPlayer p)
+    {
+        var concrete = p.Host.Get("myConcrete");
+        var bollard = concrete.GetComponent<RigidBody>()!;
+        Vector2 Sack() => p.Xy("Waste");
+        p.Wait(20);
+        p.DropAt(Dozer, new Vector2(10.5f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(Dozer, toLeft: true);
+        p.Wait(10);
+        p.Drive(-1, () => !bollard.IsStatic, 600, () => "the blade never broke the bollard loose");
+        p.Drive(-1, () => Xy(concrete).Y < -0.4f, 900, () => $"the bollard never went into the pit: at {Xy(concrete)}");
+        p.Left = new Vector2(1, 0); p.Wait(25); p.Left = Vector2.Zero;
+        p.TapButton(Dozer);
+        p.Wait(20);
+
+        p.DropAt(Excavator, new Vector2(Sack().X + 3.1f, 0.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(Excavator, toLeft: true);
+        p.Wait(10);
+        p.DigLeft(Sack, 1.8f);
+        p.Drive(-1, () =>
+        {
+            p.Right = new Vector2(0, p.Bucket().Y < 1.6f ? 1 : 0);
+            return p.X(Excavator) < 4.6f;
+        }, 1200, () => $"the excavator never came up to the pit: at {p.X(Excavator)}, sack at {Sack()}");
+        p.Right = Vector2.Zero;
+        p.Wait(30);
+        p.BucketTo(new Vector2(0.2f, 1.6f), (25, 60), true, 500, () => Sack().X < 0.9f);
+        p.OpenAndClear(() => Sack().Y < -0.3f);
+    }
+
+    /// <summary>Park the truck with its body under the footbridge's end, put the dozer up on the footbridge, turn it
+    /// and shove the bin off into the body; take the dozer off and back the truck over the drain to tip it in.</summary>
+    [LevelScript("WorldC2_Level09")]
+    private static void Level09(ScriptedPlayer p)
+    {
+        const int Truck = VehicleKinds.Truck;
+        Vector2 Bin() => p.Xy("Waste");
+        p.Wait(20);
+        p.DropAt(Truck, new Vector2(-3.0f, 0.3f));   // it lands short of the point, its body under the footbridge's end
+        p.Wait(40);
+        p.Need(() => p.X(Truck) is > -4.8f and < -3.9f, 1, () => $"the truck did not stop under the footbridge's end: at {p.X(Truck)}");
+
+        p.DropAt(Dozer, new Vector2(2.5f, 3.0f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(Dozer, toLeft: true);
+        p.Wait(10);
+        p.Drive(-0.6f, () => Bin().Y < 2.2f, 600, () => $"the dozer never shoved the bin off: bin at {Bin()}");
+        p.Left = new Vector2(1, 0); p.Wait(25); p.Left = Vector2.Zero;
+        p.Wait(40);
+        p.Need(() => Bin().Y > 1.2f && MathF.Abs(Bin().X - p.X(Truck) + 0.1f) < 1.3f, 1, () => $"the bin did not land in the body: at {Bin()}, truck at {p.X(Truck)}");
+        p.TapButton(Dozer);
+        p.Wait(20);
+
+        p.TapButton(Truck);
+        p.Wait(10);
+        p.Drive(-1, () => p.X(Truck) < -9.5f, 900, () => $"the truck never backed up to the pit: at {p.X(Truck)}, bin at {Bin()}");
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Need(() => p.Outcome is not null, 600, () => $"the bin never went in: at {Bin()}");
+        p.Right = Vector2.Zero;
+    }
+
+    /// <summary>Brakes vehicle n against its own roll with the left stick until it stands.</summary>
+    private static void Halt(ScriptedPlayer p, int n)
+    {
+        var body = p.Vehicle(n).GetComponent<RigidBody>()!;
+        p.Until(() =>
+        {
+            var vx = body.Velocity.X;
+            p.Left = new Vector2(MathF.Abs(vx) < 0.08f ? 0 : -MathF.Sign(vx), 0);
+            return MathF.Abs(vx) < 0.08f;
+        }, 120);
+        p.Left = Vector2.Zero;
+    }
 }
