@@ -201,4 +201,72 @@ public static class WorldB2Scripts_08_14
         p.Until(() => p.Outcome is not null, 600);
         p.Right = Vector2.Zero;
     }
+
+    /// <summary>Dig the sack out of the slot with the excavator, back off along the bank and set it down, put the
+    /// excavator away; scoop the sack with the loader facing the pit, roll down the slope, brake short of the tar and
+    /// tip it over into the pit.</summary>
+    [LevelScript("WorldB2_Level11")]
+    private static void Level11(ScriptedPlayer p)
+    {
+        var sack = p.Xy("Waste").X;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(sack - 2.5f, 1.1f));
+        p.Wait(30);
+        p.DigOut("Waste", liftTo: 2.6f);
+        Need(p.Xy("Waste").Y > 1.9f, () => $"the sack was not dug out: at {p.Xy("Waste")}");
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => p.X(VehicleKinds.Excavator) < sack - 9.6f, 900), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
+        p.Left = Vector2.Zero;
+        p.Wait(20);
+        p.Left = new Vector2(0, 1);
+        Need(p.Until(() => p.Xy("Waste").Y < 1.4f, 200), () => $"the sack was not let go: at {p.Xy("Waste")}");
+        p.Wait(40);
+        p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(10);
+
+        p.DropLoaderAt(new Vector2(p.Xy("Waste").X + 3.5f, 1.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 90);
+        Need(p.Xy("Waste").Y > 1.9f, () => $"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => p.FrontWheel.X < 2.2f, 1200), () => $"the loader never came down the bank: wheel {p.FrontWheel}, sack {p.Xy("Waste")}");
+        p.Left = new Vector2(1, 0);
+        p.Until(() => p.FrontWheel.X > 1.0f, 10);
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.TipShovel();
+        p.Until(() => p.Outcome is not null, 300);
+    }
+
+    /// <summary>Wait at the drop's edge for the platform to rest at this side, drive aboard and stop on its deck; when
+    /// it rests at the far side, drive off into the kerb until the blade breaks it loose and shove kerb and bin into
+    /// the pit, then back off before the dozer follows them in.</summary>
+    [LevelScript("WorldB2_Level12")]
+    private static void Level12(ScriptedPlayer p)
+    {
+        var platform = p.Host.Get("MovingPlatform");
+        var shuttle = platform.GetComponent<myMovingPlatform>()!;
+        float Deck(float side) => platform.Transform.Position.X + side * 3.5f;
+        bool RestingHere() => shuttle is { isProcessing: true, reachedLeft: false } && Deck(-1) < 0.5f;
+        bool RestingThere() => shuttle is { isProcessing: true, reachedLeft: true } && Deck(1) > 11f;
+        var kerb = p.Host.Get("myConcrete").GetComponent<RigidBody>()!;
+        float Dozer() => p.X(VehicleKinds.Bulldozer);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(-3f, 0.3f));
+        p.Wait(40);
+        Need(p.Until(RestingHere, 900), () => "the platform never rested at this side");
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => Dozer() > Deck(-1) + 2.2f, 600), () => $"the dozer never drove aboard: at {Dozer()}, deck from {Deck(-1)}");
+        p.Left = new Vector2(-1, 0); p.Wait(5); p.Left = Vector2.Zero;
+        Need(p.Until(RestingThere, 900), () => $"the platform never carried the dozer across: dozer at {Dozer()}, deck from {Deck(-1)}");
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => !kerb.IsStatic, 600), () => $"the blade never broke the kerb loose: dozer at {Dozer()}");
+        Need(p.Until(() => p.Xy("Waste").Y < -0.5f, 900), () => $"the bin never went in: at {p.Xy("Waste")}, dozer {Dozer()}");
+        p.Left = new Vector2(-1, 0); p.Wait(15); p.Left = Vector2.Zero;
+        p.Until(() => p.Outcome is not null, 300);
+    }
 }
