@@ -41,10 +41,26 @@ public sealed class LevelThumbnailTests : IDisposable
         var thumb = host.Get("Level02/Thumb").GetComponent<Sprite>()!;
         Assert.Equal(("thumbs", "WorldA1_Level02"), (thumb.Sheet, thumb.Frame));
         Assert.Equal(shown, thumb.Visible);
-        // A level still to be designed keeps a plain button.
-        var undesigned = Enumerable.Range(1, 21).Select(n => $"Level{n:00}").First(b => !host.Engine.HasScene("WorldA1_" + b));
-        Assert.False(host.Get(undesigned + "/Thumb").GetComponent<Sprite>()!.Visible);
-        Assert.Equal("", host.Get(undesigned + "/Thumb").GetComponent<Sprite>()!.Sheet);
+    }
+
+    [Fact]
+    public void A_level_still_to_be_designed_keeps_a_plain_button()
+    {
+        // The first world menu with a level still to be designed (none once every world is done).
+        var probe = new HeadlessHost(settings: SettingsStore.InMemory());
+        var open = new[] { "A1", "A2", "B1", "B2", "C1", "C2" }
+            .SelectMany(w => Enumerable.Range(1, 21).Select(n => (World: "World" + w, Button: $"Level{n:00}")))
+            .FirstOrDefault(b => !probe.Engine.HasScene($"{b.World}_{b.Button}"));
+        if (open.World is null) return;
+        var store = SettingsStore.InMemory();
+        store.SetString(SettingsKeys.CurrentWorld, open.World);
+        store.SetInt($"{open.World}_{open.Button}", 1);
+        var host = new HeadlessHost(settings: store);
+        host.Load(open.World);
+        host.Step(2);
+        var thumb = host.Get(open.Button + "/Thumb").GetComponent<Sprite>()!;
+        Assert.False(thumb.Visible);
+        Assert.Equal("", thumb.Sheet);
     }
 
     [XvfbFact]
