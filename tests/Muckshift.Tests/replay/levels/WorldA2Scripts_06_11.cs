@@ -114,4 +114,81 @@ public static class WorldA2Scripts_06_11
         p.TipShovel();
         p.Until(() => p.Outcome is not null, 200);
     }
+
+    /// <summary>The level's pieces of waste, left to right as they lie at the start.</summary>
+    private static GameObject[] Wastes(ScriptedPlayer p) =>
+        p.Host.Scene.AllObjects().Where(o => o.Name == CargoNames.Waste).OrderBy(o => o.Transform.Position.X).ToArray();
+
+    private static Vector2 At(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+
+    /// <summary>Digs up the given load from above its far side (the bucket held level brought out beyond it and over
+    /// it, lowered until its hinge is <paramref name="above"/> over the load's middle, drawn in under it, curled), for a
+    /// load the driver cannot tell apart from the others by its name.</summary>
+    private static void DigUp(ScriptedPlayer p, ExcavatorDriver d, GameObject load, float above = 0.45f)
+    {
+        var at = At(load);
+        d.Need(d.Reach(new Vector2(at.X + d.Side * 1.3f, at.Y + 1.3f), -4, 4, 0.08f, 500), "the bucket never came out beyond the load");
+        d.Need(d.Reach(new Vector2(at.X + d.Side * 1.3f, at.Y + above), -4, 4, 0.05f, 500), "the bucket never came down beyond the load");
+        d.Reach(new Vector2(at.X + d.Side * 0.4f, at.Y + above), -4, 4, 0.05f, 300);
+        p.Wait(15);
+        d.Curl(30);
+    }
+
+    /// <summary>Pick the near sack up off the road, creep to the sludge and swing it into the pit; then bring the
+    /// excavator in again up on the terrace, pick the far sack up there, carry it down the slope to the sludge and drop
+    /// it in on top of the first.</summary>
+    [LevelScript("WorldA2_Level10")]
+    private static void Level10(ScriptedPlayer p)
+    {
+        var (near, far) = (Wastes(p)[0], Wastes(p)[1]);
+        var d = new ExcavatorDriver(p, facingRight: false);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(At(near).X + 3.2f, 0.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
+        p.Wait(10);
+        DigUp(p, d, near);
+        d.Need(d.Raise(1.6f, foldIn: true), "the near sack never came up");
+        d.Creep(-1.4f);
+        d.Need(d.SwingOut(-3.9f, 1.4f), "the bucket never reached over the pit");
+        d.Open(120);
+        d.Need(At(near).Y < -0.4f, "the near sack did not go in");
+        // The arm back in its travelling pose before the machine is taken off: it comes out again as it went.
+        d.Reach(new Vector2(d.X - 2.6f, d.Lift + 1.45f), -4, 4, 0.1f, 400);
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(10);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(At(far).X + 3.6f, 1.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
+        p.Wait(10);
+        DigUp(p, d, far);
+        d.Need(d.Raise(2.8f, foldIn: true), "the far sack never came up");
+        d.Creep(-1.4f, 1500);
+        d.Need(d.SwingOut(-3.9f, 1.4f), "the bucket never reached over the pit");
+        d.Open(300);
+    }
+
+    /// <summary>Pick the sack up off the bank, creep to the brink, then swing the bucket out and down into the cutting
+    /// until it hangs over the pit, clear of the sludge at the wall's foot, and open it there.</summary>
+    [LevelScript("WorldA2_Level11")]
+    private static void Level11(ScriptedPlayer p)
+    {
+        var d = new ExcavatorDriver(p, facingRight: false);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(p.Xy("Waste").X + 3.2f, 0.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
+        p.Wait(10);
+        d.DigUp("Waste", 0.45f);
+        d.Need(d.Raise(1.6f, foldIn: true), "the sack never came up");
+        d.Loaded();
+        d.Creep(-1.5f);
+        d.Reach(new Vector2(-4.1f, -1.4f), d.Curled.Low, d.Curled.High, 0.1f, 600);
+        d.Loaded();
+        d.Open(300);
+        Need(p.Outcome == "complete", () => $"the sack did not go in: {d.State()}");
+    }
 }

@@ -256,4 +256,57 @@ public static class WorldB1Scripts_15_20
         p.Wait(30);
         p.Right = new Vector2(1, 0); p.Wait(140); p.Right = Vector2.Zero;
     }
+
+    /// <summary>Turn the rig and park the middle of its trailer under the girder's near end; bring the wrecker in
+    /// facing the girder, haul the ball up and creep in until the ball breaks the trough loose and it tips off into the
+    /// trailer with the sack; put the wrecker away and back the rig across the span to tip the sack in.</summary>
+    [LevelScript("WorldB1_Level19")]
+    private static void Level19(ScriptedPlayer p)
+    {
+        var girder = p.Xy("Wall1");
+        var under = girder.X - 4.6f;   // the bed's middle, so its tail stops just short of the girder and the sack falls in over the tail
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Rig, new Vector2(under - 4.5f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Rig, toLeft: true);
+        p.Wait(30);
+        var bed = p.Vehicle(VehicleKinds.Rig).GetComponentsInChildren<Collider>().First(c => c.GameObject.Name == "BedArt").GameObject;
+        var way = bed.Transform.Position.X < under ? 1 : -1;
+        p.Left = new Vector2(way * 0.5f, 0);
+        p.Until(() => way * (bed.Transform.Position.X - under) > 0, 400);
+        p.Left = new Vector2(-way, 0); p.Wait(8); p.Left = Vector2.Zero;
+        p.Wait(30);
+
+        Vector2 Ball() { var b = p.Vehicle(VehicleKinds.Wrecker).Find("Ball")!.Transform.Position; return new(b.X, b.Y); }
+        p.DropAt(VehicleKinds.Wrecker, new Vector2(girder.X + 4.5f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Wrecker, toLeft: true);
+        p.Wait(20);
+        p.Right = new Vector2(-1, 0); p.Wait(60);   // the boom up
+        p.Right = new Vector2(0, 1);
+        p.Until(() => Ball().Y > p.Xy("Waste").Y + 0.1f, 300);
+        p.Right = Vector2.Zero;
+        p.Wait(40);
+        // Creep in until the ball meets the trough's kerb and breaks it loose: the blow shoves it off the girder's
+        // near end, sack and all, into the trailer.
+        var trough = p.Host.Get("myConcrete").GetComponent<RigidBody>()!;
+        p.Drive(-0.6f, () => !trough.IsStatic, 600, () => $"the ball never broke the trough loose: ball at {Ball()}, wrecker at {p.X(VehicleKinds.Wrecker)}");
+        // Creep on behind the blow, so the ball shoves the loose trough on over the girder's end.
+        p.Drive(-0.6f, () => p.Xy("Waste").Y < 2.6f, 300, () => $"the trough never went off the girder: at {p.Xy("myConcrete")}, ball at {Ball()}");
+        p.Left = new Vector2(1, 0); p.Wait(30); p.Left = Vector2.Zero;
+        p.Wait(60);
+        p.Wait(60);
+        p.Need(() => p.Xy("Waste").Y is > 0.8f and < 2.6f && p.Xy("Waste").X < p.X(VehicleKinds.Rig) + 7.5f, 1, () => $"the sack did not land in the trailer: bed at {bed.Transform.Position}");
+        p.TapButton(VehicleKinds.Wrecker);   // off the site: it stands in the rig's road
+        p.Wait(10);
+        p.TapButton(VehicleKinds.Rig);
+        p.Wait(10);
+        p.Drive(1, () => p.X(VehicleKinds.Rig) > 10.1f, 1500, () => $"the rig never reached the pit: at {p.X(VehicleKinds.Rig)}");
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.Outcome is not null, 600);
+        p.Right = Vector2.Zero;
+    }
 }

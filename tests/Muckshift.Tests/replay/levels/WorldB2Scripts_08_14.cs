@@ -149,6 +149,13 @@ public static class WorldB2Scripts_08_14
     [LevelScript("WorldB2_Level10")]
     private static void Level10(ScriptedPlayer p)
     {
+        p.SkipIntoPit();
+        p.SackIntoRigAndAcross();
+    }
+
+    /// <summary>Lifts the skip out of its pen with the magnet, carries it over the pit and lowers it in.</summary>
+    private static void SkipIntoPit(this ScriptedPlayer p)
+    {
         p.Wait(20);
         p.DropAt(VehicleKinds.Magnet, p.Skip() + new Vector2(0, 2.8f));
         p.Wait(10);
@@ -166,7 +173,13 @@ public static class WorldB2Scripts_08_14
         p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
         p.Left = new Vector2(0, 1); p.Wait(120); p.Left = Vector2.Zero;
         Need(p.Skip().Y < -0.2f, () => $"the skip is not down in the pit: at {p.Skip()}");
+    }
 
+    /// <summary>Digs the sack out of the trench with the excavator, backs off and lifts it high, brings the rig in facing
+    /// away from the pit with its trailer's tail under the bucket and lets the sack go; puts the excavator away and
+    /// backs the rig over the tar to tip the sack in.</summary>
+    private static void SackIntoRigAndAcross(this ScriptedPlayer p)
+    {
         var sack = p.Sack().X;
         p.ScrollBy(sack - 2.5f - p.Host.Get("MainCamera").Transform.Position.X);
         p.DropAt(VehicleKinds.Excavator, new Vector2(sack - 2.5f, 0.2f));
@@ -200,5 +213,123 @@ public static class WorldB2Scripts_08_14
         p.Right = new Vector2(0, -1);
         p.Until(() => p.Outcome is not null, 600);
         p.Right = Vector2.Zero;
+    }
+
+    /// <summary>Dig the sack out of the slot with the excavator, back off along the bank and set it down, put the
+    /// excavator away; scoop the sack with the loader facing the pit, roll down the slope, brake short of the tar and
+    /// tip it over into the pit.</summary>
+    [LevelScript("WorldB2_Level11")]
+    private static void Level11(ScriptedPlayer p)
+    {
+        var sack = p.Xy("Waste").X;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(sack - 2.5f, 1.1f));
+        p.Wait(30);
+        p.DigOut("Waste", liftTo: 2.6f);
+        Need(p.Xy("Waste").Y > 1.9f, () => $"the sack was not dug out: at {p.Xy("Waste")}");
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => p.X(VehicleKinds.Excavator) < sack - 9.6f, 900), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
+        p.Left = Vector2.Zero;
+        p.Wait(20);
+        p.Left = new Vector2(0, 1);
+        Need(p.Until(() => p.Xy("Waste").Y < 1.4f, 200), () => $"the sack was not let go: at {p.Xy("Waste")}");
+        p.Wait(40);
+        p.Left = Vector2.Zero;
+        p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(10);
+
+        p.DropLoaderAt(new Vector2(p.Xy("Waste").X + 3.5f, 1.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 90);
+        Need(p.Xy("Waste").Y > 1.9f, () => $"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => p.FrontWheel.X < 2.2f, 1200), () => $"the loader never came down the bank: wheel {p.FrontWheel}, sack {p.Xy("Waste")}");
+        p.Left = new Vector2(1, 0);
+        p.Until(() => p.FrontWheel.X > 1.0f, 10);
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.TipShovel();
+        p.Until(() => p.Outcome is not null, 300);
+    }
+
+    /// <summary>Wait at the drop's edge for the platform to rest at this side, drive aboard and stop on its deck; when
+    /// it rests at the far side, drive off into the kerb until the blade breaks it loose and shove kerb and bin into
+    /// the pit, then back off before the dozer follows them in.</summary>
+    [LevelScript("WorldB2_Level12")]
+    private static void Level12(ScriptedPlayer p)
+    {
+        var platform = p.Host.Get("MovingPlatform");
+        var shuttle = platform.GetComponent<myMovingPlatform>()!;
+        float Deck(float side) => platform.Transform.Position.X + side * 3.5f;
+        bool RestingHere() => shuttle is { isProcessing: true, reachedLeft: false } && Deck(-1) < 0.5f;
+        bool RestingThere() => shuttle is { isProcessing: true, reachedLeft: true } && Deck(1) > 11f;
+        var kerb = p.Host.Get("myConcrete").GetComponent<RigidBody>()!;
+        float Dozer() => p.X(VehicleKinds.Bulldozer);
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(-3f, 0.3f));
+        p.Wait(40);
+        Need(p.Until(RestingHere, 900), () => "the platform never rested at this side");
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => Dozer() > Deck(-1) + 2.2f, 600), () => $"the dozer never drove aboard: at {Dozer()}, deck from {Deck(-1)}");
+        p.Left = new Vector2(-1, 0); p.Wait(5); p.Left = Vector2.Zero;
+        Need(p.Until(RestingThere, 900), () => $"the platform never carried the dozer across: dozer at {Dozer()}, deck from {Deck(-1)}");
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => !kerb.IsStatic, 600), () => $"the blade never broke the kerb loose: dozer at {Dozer()}");
+        Need(p.Until(() => p.Xy("Waste").Y < -0.5f, 900), () => $"the bin never went in: at {p.Xy("Waste")}, dozer {Dozer()}");
+        p.Left = new Vector2(-1, 0); p.Wait(15); p.Left = Vector2.Zero;
+        p.Until(() => p.Outcome is not null, 300);
+    }
+
+    /// <summary>Bring the excavator to the shaft's edge facing the pit with the bucket held up and clear; once the lift
+    /// has risen and rests at the top, dig the sack off its deck, then swing the bucket out over the pit and open it.</summary>
+    [LevelScript("WorldB2_Level13")]
+    private static void Level13(ScriptedPlayer p)
+    {
+        var lift = p.Host.Get("MovingPlatform");
+        var shuttle = lift.GetComponent<myMovingPlatform>()!;
+        var top = lift.Transform.Position.Y;
+        bool RestingUp() => shuttle.isProcessing && MathF.Abs(lift.Transform.Position.Y - top) < 0.02f;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Excavator, new Vector2(p.Xy("Waste").X + 3.6f, 0.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
+        p.Wait(10);
+        var digger = new ExcavatorDriver(p, facingRight: false);
+        // The lift first sinks with the sack and comes back: wait for it to rest at the top again.
+        Need(p.Until(() => !RestingUp(), 600), () => "the lift never set off");
+        Need(p.Until(RestingUp, 900), () => $"the lift never came back up: at {lift.Transform.Position}");
+        digger.Dig("Waste", floor: p.Xy("Waste").Y, above: 0.48f, beyond: 1.3f, drawIn: 0.45f, tip: 4f, rise: 10f, approach: 1.3f);
+        digger.Need(digger.Raise(1.9f), "the sack was not lifted");
+        digger.Loaded();
+        digger.Need(digger.SwingOut(-2.7f, 1.9f), "the bucket never came out over the pit");
+        digger.Open();
+    }
+
+    /// <summary>Lower the skip into the pit with the magnet; bring the dozer in beyond the block, turn it to face the
+    /// tar, break the block loose and shove it in, back off and put the dozer away; then dig the sack into the rig and
+    /// back it across as in the level before.</summary>
+    [LevelScript("WorldB2_Level14")]
+    private static void Level14(ScriptedPlayer p)
+    {
+        p.SkipIntoPit();
+        var block = p.Host.Get("myConcrete");
+        var body = block.GetComponent<RigidBody>()!;
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(block.Transform.Position.X + 2.6f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(VehicleKinds.Bulldozer, toLeft: true);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => !body.IsStatic, 900), () => $"the blade never broke the block loose: dozer at {p.X(VehicleKinds.Bulldozer)}");
+        Need(p.Until(() => block.Transform.Position.Y < -0.2f, 900), () => $"the block never went into the tar: at {block.Transform.Position}");
+        p.Left = new Vector2(1, 0); p.Wait(40); p.Left = Vector2.Zero;
+        p.Wait(20);
+        p.TapButton(VehicleKinds.Bulldozer);
+        p.Wait(10);
+        p.SackIntoRigAndAcross();
     }
 }

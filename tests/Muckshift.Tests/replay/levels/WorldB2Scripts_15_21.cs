@@ -225,6 +225,97 @@ public static class WorldB2Scripts_15_21
         p.Right = Vector2.Zero;
     }
 
+    /// <summary>Scoop the sack with the loader turned to face the tub, drive up to the tub and tip the sack in; put
+    /// the loader away, lower the magnet onto the tub's lug, lift the tub over the pond and the wall and lower it into
+    /// the pit.</summary>
+    [LevelScript("WorldB2_Level19")]
+    private static void Level19(ScriptedPlayer p)
+    {
+        const string sack = "Waste", tub = "SteelTub";
+        p.Wait(20);
+        p.DropLoaderAt(new Vector2(p.Xy(sack).X + 4f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft(sack, lift: 90);
+        Need(p.Xy(sack).Y > 1.5f, () => $"the sack was not lifted: at {p.Xy(sack)}, shovel {p.ShovelXy}");
+        p.Left = new Vector2(-1, 0);
+        Need(p.Until(() => p.Xy(sack).X < p.Xy(tub).X + 1.3f, 600), () => $"the loader never came to the tub: sack {p.Xy(sack)}, tub {p.Xy(tub)}");
+        p.Left = new Vector2(1, 0); p.Wait(8);
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.TipShovel();
+        Need(p.Until(() => MathF.Abs(p.Xy(sack).X - p.Xy(tub).X) < 0.7f && p.Xy(sack).Y < p.Xy(tub).Y + 0.8f, 200), () => $"the sack did not land in the tub: at {p.Xy(sack)}, tub {p.Xy(tub)}");
+        p.TapButton(VehicleKinds.Loader);   // the loader off the site: its shovel hangs over the tub
+        p.Wait(10);
+
+        var lug = Xy(p.Host.Get("SteelTub1/SteelTub/Lug"));
+        p.DropAt(VehicleKinds.Magnet, new Vector2(lug.X, 3f));
+        p.Wait(10);
+        p.Grab(tub, clear: 0.4f);
+        p.Carry(tub, new Vector2(p.Xy(tub).X, 3.1f));
+        p.Carry(tub, new Vector2(11.5f, 3.1f), 2000);
+        Need(MathF.Abs(p.Xy(sack).X - p.Xy(tub).X) < 0.7f, () => $"the sack fell out of the tub: at {p.Xy(sack)}, tub {p.Xy(tub)}");
+        // Into the pit's mouth and let go: the tub drops flat onto the floor, below the bar's path.
+        p.Left = new Vector2(0, -1);
+        p.Until(() => p.Xy(tub).Y < -0.1f, 300);
+        p.Left = Vector2.Zero;
+        p.LetGo();
+        p.Left = new Vector2(0, 1);
+        p.Until(() => p.Vehicle(VehicleKinds.Magnet).Transform.Position.Y > 3f, 300);   // clear of the bar
+        p.Left = Vector2.Zero;
+    }
+
+    /// <summary>Drive the wrecker to the pond's edge and swing the ball out into the plug until it breaks loose and
+    /// drops into the tar; put the wrecker away. Carry the pallet low under the hanging wall to the far bank and set
+    /// it down; bring the dozer in behind it and push it along into the pit.</summary>
+    [LevelScript("WorldB2_Level20")]
+    private static void Level20(ScriptedPlayer p)
+    {
+        const string pallet = "BrickPallet1/Waste";
+        var plug = p.Host.Get("myConcrete");
+        var body = plug.GetComponent<RigidBody>()!;
+        float WreckerX() => p.Vehicle(VehicleKinds.Wrecker).Transform.Position.X;
+        p.Wait(20);
+        p.DropAt(VehicleKinds.Wrecker, new Vector2(-4.6f, 0.3f));
+        p.Wait(40);
+        p.Left = new Vector2(0.5f, 0);
+        Need(p.Until(() => WreckerX() > plug.Transform.Position.X - 3.4f, 400), () => $"the wrecker never came to the pond: at {WreckerX()}");
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.Right = new Vector2(-1, 0);
+        Need(p.Until(() => !body.IsStatic, 300), () => $"the ball never broke the plug: ball at {Xy(p.Vehicle(VehicleKinds.Wrecker).Find("Ball")!)}");
+        Need(p.Until(() => plug.Transform.Position.Y < -1f, 300), () => $"the plug did not drop into the tar: at {plug.Transform.Position}");
+        p.Right = new Vector2(1, 0); p.Wait(90); p.Right = Vector2.Zero;
+        p.TapButton(VehicleKinds.Wrecker);
+        p.Wait(10);
+
+        p.DropAt(VehicleKinds.Magnet, new Vector2(-7f, 2.5f));
+        p.Wait(10);
+        p.Carry("myTractor_Magnet", new Vector2(p.Xy(pallet).X, 2.5f));
+        p.Grab(pallet, clear: 0.5f);
+        p.Carry(pallet, new Vector2(-3.8f, 0.5f));
+        p.Carry(pallet, new Vector2(6.7f, 0.5f));
+        p.Left = new Vector2(0, -1);
+        p.Until(() => p.Xy(pallet).Y < 0.4f, 100);
+        p.Left = Vector2.Zero;
+        p.Wait(10);
+        p.LetGo();
+        p.Left = new Vector2(0, 1);
+        p.Until(() => p.Vehicle(VehicleKinds.Magnet).Transform.Position.Y > 4f, 300);   // up out of the dozer's road
+        p.Left = Vector2.Zero;
+
+        p.DropAt(VehicleKinds.Bulldozer, new Vector2(p.Xy(pallet).X - 2.1f, 0.3f));
+        p.Wait(40);
+        p.Left = new Vector2(1, 0);
+        Need(p.Until(() => p.Xy(pallet).X > 11.1f, 900), () => $"the pallet was never pushed to the pit: at {p.Xy(pallet)}");
+        // Back off: the blade over the pit's mouth would stop the bar.
+        p.Left = new Vector2(-1, 0);
+        p.Until(() => p.Vehicle(VehicleKinds.Bulldozer).Transform.Position.X < 7f, 300);
+        p.Left = Vector2.Zero;
+        Need(p.Until(() => p.Xy(pallet).Y < -0.5f, 200), () => $"the pallet did not drop into the pit: at {p.Xy(pallet)}");
+    }
+
     /// <summary>Lift the skip off the bank, over the first pier, down to skim the tar under the first curtain, up
     /// through the window, down again under the low curtain, up over the pit's wall and into the pit.</summary>
     [LevelScript("WorldB2_Level21")]

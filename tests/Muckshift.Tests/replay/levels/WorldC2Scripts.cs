@@ -93,7 +93,7 @@ public static class WorldC2Scripts
     }
 
     /// <summary>Brakes vehicle n against its own roll with the left stick until it stands.</summary>
-    private static void Halt(ScriptedPlayer p, int n)
+    internal static void Halt(ScriptedPlayer p, int n)
     {
         var body = p.Vehicle(n).GetComponent<RigidBody>()!;
         p.Until(() =>

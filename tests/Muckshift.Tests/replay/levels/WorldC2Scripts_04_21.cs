@@ -302,16 +302,93 @@ public static class WorldC2Scripts_04_21
         p.Right = Vector2.Zero;
     }
 
-    /// <summary>Brakes vehicle n against its own roll with the left stick until it stands.</summary>
-    private static void Halt(ScriptedPlayer p, int n)
+    /// <summary>Send the dozer over the gutter to break the bollard loose and shove it into the pit, and back it
+    /// off; scoop the sack with the loader facing back down the street, bring the truck in beyond it turned to face
+    /// away from the pit, tip the sack into its body, take the loader off and back the truck over the gutter to tip.</summary>
+    [LevelScript("WorldC2_Level10")]
+    private static void Level10(ScriptedPlayer p)
     {
-        var body = p.Vehicle(n).GetComponent<RigidBody>()!;
-        p.Until(() =>
-        {
-            var vx = body.Velocity.X;
-            p.Left = new Vector2(MathF.Abs(vx) < 0.08f ? 0 : -MathF.Sign(vx), 0);
-            return MathF.Abs(vx) < 0.08f;
-        }, 120);
-        p.Left = Vector2.Zero;
+        const int Truck = VehicleKinds.Truck;
+        var concrete = p.Host.Get("myConcrete");
+        var bollard = concrete.GetComponent<RigidBody>()!;
+        Vector2 Sack() => p.Xy("Waste");
+        p.Wait(20);
+        p.DropAt(Dozer, new Vector2(7.5f, 0.3f));
+        p.Wait(40);
+        p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;   // the blade up, clear of the gutter's far edge
+        p.Drive(1, () => !bollard.IsStatic, 600, () => $"the blade never broke the bollard loose: dozer at {Xy(p.Vehicle(Dozer))}");
+        p.Drive(1, () => Xy(concrete).Y < -0.4f, 600, () => $"the bollard never went into the pit: at {Xy(concrete)}");
+        p.Drive(-1, () => p.X(Dozer) < 8.0f, 300, () => $"the dozer never backed off over the gutter: at {Xy(p.Vehicle(Dozer))}");
+        p.TapButton(Dozer);
+        p.Wait(20);
+
+        p.DropLoaderAt(new Vector2(Sack().X + 5.5f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 90);
+        p.DropAt(Truck, new Vector2(p.X(VehicleKinds.Loader) - 8.5f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(Truck, toLeft: true);
+        p.Wait(20);
+        p.TapButton(VehicleKinds.Loader);
+        p.Wait(10);
+        p.Drive(-1, () => p.ShovelXy.X < p.X(Truck) + 1.3f, 600, () => $"the loader never reached the truck: shovel {p.ShovelXy}, truck {p.X(Truck)}");
+        p.Wait(40);
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.ShovelXy.Y < 2.0f, 200);
+        p.Right = new Vector2(-0.5f, 0); p.Wait(200); p.Right = Vector2.Zero;
+        p.Wait(60);
+        p.Need(() => Sack().Y > 1.0f && MathF.Abs(Sack().X - p.X(Truck)) < 1.6f, 1, () => $"the sack did not go into the truck's body: at {Sack()}, truck at {p.X(Truck)}");
+        p.TapButton(VehicleKinds.Loader);
+        p.Wait(10);
+        p.TapButton(Truck);
+        p.Wait(10);
+        p.Drive(1, () => p.X(Truck) > 9.9f, 1500, () => $"the truck never reached the pit: at {p.X(Truck)}, sack at {Sack()}");
+        p.Wait(60);
+        p.Right = new Vector2(0, -1);
+        p.Need(() => p.Outcome is not null, 600, () => $"the sack never went in: at {Sack()}");
+        p.Right = Vector2.Zero;
+    }
+
+    /// <summary>Set the dozer down on the roof beyond the block, turn it and shove the block over the bar into the
+    /// pit; take it off. Scoop the sack with the loader turned to the lift, wait at the shaft for the lift to come
+    /// down, ride it up, drive across the roof and tip the sack into the pit.</summary>
+    [LevelScript("WorldC2_Level11")]
+    private static void Level11(ScriptedPlayer p)
+    {
+        var concrete = p.Host.Get("myConcrete");
+        var block = concrete.GetComponent<RigidBody>()!;
+        float LiftY() => p.Xy("MovingPlatform1/MovingPlatform").Y;
+        p.Wait(20);
+        p.DropAt(Dozer, new Vector2(-12.6f, 4.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(Dozer, toLeft: true);
+        p.Wait(10);
+        p.Drive(-1, () => !block.IsStatic, 600, () => $"the blade never broke the block loose: dozer at {Xy(p.Vehicle(Dozer))}");
+        p.Drive(-1, () => Xy(concrete).Y < 3.6f, 900, () => $"the block never went into the pit: at {Xy(concrete)}");
+        p.Left = new Vector2(1, 0); p.Wait(25); p.Left = Vector2.Zero;
+        p.TapButton(Dozer);
+        p.Wait(20);
+
+        p.DropLoaderAt(new Vector2(12.5f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 30);
+        // Stop with the shovel short of the shaft: the lift coming down would knock the sack out of it.
+        p.Drive(-1, () => p.ShovelXy.X < -1.5f, 900, () => $"the loader never came to the shaft: at {p.FrontWheel}");
+        p.Drive(-0.4f, () => p.ShovelXy.X < -2.8f, 300, () => $"the loader never crept to the shaft's edge: at {p.FrontWheel}");
+        WorldC2Scripts.Halt(p, VehicleKinds.Loader);
+        p.Need(() => LiftY() < -0.15f, 1200, () => $"the lift never came down: at {LiftY()}");
+        p.Drive(-1, () => p.FrontWheel.X < -7.3f, 300, () => $"the loader never drove onto the lift: at {p.FrontWheel}");
+        WorldC2Scripts.Halt(p, VehicleKinds.Loader);
+        p.Need(() => LiftY() > 3.7f, 900, () => $"the lift never rose: at {LiftY()}, loader at {p.FrontWheel}");
+        p.Wait(10);
+        p.Drive(-1, () => p.ShovelXy.X < -22.2f, 900, () => $"the loader never reached the pit: at {p.FrontWheel}, sack {p.Xy("Waste")}");
+        p.Wait(30);
+        p.TipShovel();
     }
 }
