@@ -153,6 +153,34 @@ internal sealed class ExcavatorDriver(ScriptedPlayer p, bool facingRight)
         Curl(30);
     }
 
+    /// <summary>Digs a load out of a slot and holds it high, clear for a machine to come in under it: dug from the
+    /// far side, raised folded in until the bucket's hinge clears <paramref name="clear"/>, backed off until the hinge
+    /// is short of <paramref name="backTo"/>, then raised on to <paramref name="high"/>.</summary>
+    public void DigOutAndHold(string load, float floor, float clear, float backTo, float high)
+    {
+        Dig(load, floor);
+        Need(Raise(clear, foldIn: true), "the bucket never rose out of the slot", load);
+        Loaded(load);
+        p.Left = new Vector2(-0.6f * Side, 0);
+        Need(p.Until(() => Side * (Bucket.X - backTo) < 0, 900), "the excavator never backed off", load);
+        p.Left = Vector2.Zero;
+        Raise(high, foldIn: true);
+        Loaded(load);
+        p.Wait(20);
+    }
+
+    /// <summary>Hands machine n out at the bucket's x plus <paramref name="dx"/>, under the held load, makes the
+    /// excavator current again and lets the load go into it, then waits <paramref name="settle"/> steps.</summary>
+    public void LowerInto(int n, float dx, float groundY, string load = "Waste", int settle = 20)
+    {
+        p.DropAt(n, new Vector2(Bucket.X + dx, groundY));
+        p.Wait(60);
+        p.TapButton(VehicleKinds.Excavator);
+        p.Wait(5);
+        Release(load);
+        p.Wait(settle);
+    }
+
     /// <summary>Curls the bucket (left stick down) for the given steps.</summary>
     public void Curl(int steps)
     {

@@ -47,21 +47,8 @@ public static class WorldA1Scripts_17_21
         p.Wait(30);
         var dig = new ExcavatorDriver(p, facingRight: true);
         dig.Creep(14.7f);
-        dig.Dig("Waste", floor: -0.7f);
-        dig.Need(dig.Raise(1.4f, foldIn: true), "the bucket never rose out of the slot");
-        dig.Loaded();
-        p.Left = new Vector2(-0.6f, 0);
-        dig.Need(p.Until(() => dig.Bucket.X < 13.6f, 600), "the excavator never backed off");
-        p.Left = Vector2.Zero;
-        dig.Raise(2.6f, foldIn: true);
-        dig.Loaded();
-        p.Wait(20);
-        p.DropAt(VehicleKinds.Rig, new Vector2(dig.Bucket.X + 5.5f, 0.3f));
-        p.Wait(60);
-        p.TapButton(VehicleKinds.Excavator);
-        p.Wait(5);
-        dig.Release();
-        p.Wait(20);
+        dig.DigOutAndHold("Waste", floor: -0.7f, clear: 1.4f, backTo: 13.6f, high: 2.6f);
+        dig.LowerInto(VehicleKinds.Rig, dx: 5.5f, groundY: 0.3f);
         p.TapButton(VehicleKinds.Excavator);   // the excavator off the site: it stands in the rig's road
         p.Wait(10);
         p.TapButton(VehicleKinds.Rig);

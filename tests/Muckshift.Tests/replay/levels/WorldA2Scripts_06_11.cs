@@ -24,22 +24,9 @@ public static class WorldA2Scripts_06_11
         p.Wait(30);
         var dig = new ExcavatorDriver(p, facingRight: true);
         dig.Creep(14.9f);
-        dig.Dig("Waste", floor: 0.3f);
-        dig.Need(dig.Raise(2.4f, foldIn: true), "the bucket never rose out of the slot");
-        dig.Loaded();
         // Back off until the bucket hangs short of the slot, and lift it as high as it goes.
-        p.Left = new Vector2(-0.6f, 0);
-        dig.Need(p.Until(() => dig.Bucket.X < 13.6f, 600), "the excavator never backed off");
-        p.Left = Vector2.Zero;
-        dig.Raise(3.6f, foldIn: true);
-        dig.Loaded();
-        p.Wait(20);
-        p.DropAt(VehicleKinds.Rig, new Vector2(dig.Bucket.X + 5.5f, 1.3f));
-        p.Wait(60);
-        p.TapButton(VehicleKinds.Excavator);
-        p.Wait(5);
-        dig.Release();
-        p.Wait(20);
+        dig.DigOutAndHold("Waste", floor: 0.3f, clear: 2.4f, backTo: 13.6f, high: 3.6f);
+        dig.LowerInto(VehicleKinds.Rig, dx: 5.5f, groundY: 1.3f);
         p.TapButton(VehicleKinds.Excavator);
         p.Wait(10);
         p.TapButton(VehicleKinds.Rig);

@@ -23,21 +23,8 @@ public static class WorldB1Scripts_08
         p.Wait(30);
         var dig = new ExcavatorDriver(p, facingRight: true);
         dig.Creep(24.3f);
-        dig.Dig("Waste", floor: -0.7f);
-        dig.Need(dig.Raise(1.4f, foldIn: true), "the bucket never rose out of the slot");
-        dig.Loaded();
-        p.Left = new Vector2(-0.6f, 0);
-        dig.Need(p.Until(() => dig.Bucket.X < 20.8f, 900), "the excavator never backed off");
-        p.Left = Vector2.Zero;
-        dig.Raise(3.4f, foldIn: true);
-        dig.Loaded();
-        p.Wait(20);
-        p.DropAt(VehicleKinds.Truck, new Vector2(dig.Bucket.X + 0.6f, 0.3f));
-        p.Wait(60);
-        p.TapButton(VehicleKinds.Excavator);
-        p.Wait(5);
-        dig.Release();
-        p.Wait(30);
+        dig.DigOutAndHold("Waste", floor: -0.7f, clear: 1.4f, backTo: 20.8f, high: 3.4f);
+        dig.LowerInto(VehicleKinds.Truck, dx: 0.6f, groundY: 0.3f, settle: 30);
         Need(p, MathF.Abs(p.Xy("Waste").X - X(p, VehicleKinds.Truck)) < 2.5f && p.Xy("Waste").Y > 0.8f, $"the sack missed the truck's body (truck at {X(p, VehicleKinds.Truck)})");
         p.TapButton(VehicleKinds.Excavator);   // the excavator off the site: it stands in the truck's road
         p.Wait(10);
