@@ -59,7 +59,7 @@ public static class WorldC1Scripts_05_18
     }
 
     /// <summary>The crane magnet lowered onto a load until it holds it.</summary>
-    private static void Grab(this ScriptedPlayer p, Func<Vector2> load)
+    internal static void Grab(this ScriptedPlayer p, Func<Vector2> load)
     {
         var head = p.Vehicle(Magnet).GetComponent<myCollision_magnet>()!;
         p.Left = new Vector2(0, -1);
