@@ -34,7 +34,12 @@ public static class LevelForm
             var node = root.TryGetProperty("worldMenu", out _)
                 ? new Menu(file, root, sceneExists, frameExists).Build()
                 : new Level(file, root).Build();
-            return JsonSerializer.SerializeToElement(node);
+            // Written out and read back as a document: the serializer's reflection would cost a cold start more
+            // than the whole expansion does.
+            var bytes = new System.Buffers.ArrayBufferWriter<byte>(16 * 1024);
+            using (var writer = new Utf8JsonWriter(bytes)) node.WriteTo(writer);
+            using var doc = JsonDocument.Parse(bytes.WrittenMemory);
+            return doc.RootElement.Clone();
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or JsonException)
         {
