@@ -36,18 +36,11 @@ public static class WorldC1Scripts_20_21
             () => $"the magnet never came over the load at {load()}: at {p.MagnetXy()}");
     }
 
-    /// <summary>The magnet lowered onto the load under it until it holds it.</summary>
-    private static void Grab(this ScriptedPlayer p, Func<Vector2> load)
-    {
-        var head = p.Vehicle(Magnet).GetComponent<myCollision_magnet>()!;
-        p.Steer(Down, () => head.myHingeJoint is { Enabled: true }, 600, () => $"the magnet never held the load at {load()}: at {p.MagnetXy()}");
-    }
-
-    /// <summary>Lets go of what the magnet holds (the right stick down), then lifts the magnet a little clear.</summary>
-    private static void Release(this ScriptedPlayer p)
+    /// <summary>Lets go of what the magnet holds, then lifts the magnet a little clear.</summary>
+    private static void LetGo(this ScriptedPlayer p)
     {
         p.Wait(5);
-        p.Right = Down; p.Wait(5); p.Right = Vector2.Zero;
+        p.Release();
         p.Wait(15);
         p.Left = Up; p.Wait(25); p.Left = Vector2.Zero;
     }
@@ -65,7 +58,7 @@ public static class WorldC1Scripts_20_21
             return still > 10 || y < -0.6f;
         }, 600);
         p.Left = Vector2.Zero;
-        p.Release();
+        p.LetGo();
     }
 
     /// <summary>Hands the magnet out again over a load where the barge will bring it to the far stop, and waits there
@@ -88,7 +81,7 @@ public static class WorldC1Scripts_20_21
         if (!waiting()) p.Steer(Down, () => load().Y < restY + 0.75f, 600, () => "the load was not brought down over the barge's stop");
         p.Need(waiting, 1500, () => $"the barge never waited under the load at {load()}");
         p.Steer(Down, () => load().Y < restY + 0.06f, 300, () => "the load was not set down on the deck");
-        p.Release();
+        p.LetGo();
     }
 
     /// <summary>Lift the fragile skip off the dock and set it down at the front of the barge's deck while the barge
