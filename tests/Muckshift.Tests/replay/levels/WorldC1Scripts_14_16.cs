@@ -159,4 +159,38 @@ public static class WorldC1Scripts_14_16
         p.LiftAndSet(tub, liftTo: 3.3f, carryTo: 20f, setY: 2.3f);
         p.Must(() => p.Outcome is not null, 300, () => $"the pit never shut: tub at {tub()}, sack {sack()}");
     }
+
+    /// <summary>Lift the skip off the roof with the magnet, carry it over the hollow and lower it into the pit; look
+    /// down the street, hand the excavator out beyond the sack and turn it to face the hollow, pick the sack up, carry
+    /// it curled to the brink and reach out and down over the pit's wall to let it go.</summary>
+    [LevelScript("WorldC1_Level16")]
+    private static void Level16(ScriptedPlayer p)
+    {
+        var skip = () => p.Xy("MagnetSkip1/Waste");
+        var sack = () => p.Xy("/Waste");
+        p.Wait(20);
+        p.DropAt(Magnet, new Vector2(skip().X + 3f, 3.8f));
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        p.Must(() => p.X(Magnet) < skip().X + 0.05f, 600, () => $"the magnet never came over the skip: at {p.X(Magnet)}");
+        p.Left = Vector2.Zero;
+        p.LiftAndSet(skip, liftTo: 3.2f, carryTo: -2.7f, setY: -1.0f);
+        p.Must(() => skip().Y < -1.2f, 200, () => $"the skip did not go down into the pit: at {skip()}");
+
+        p.ScrollTo(7f);
+        p.DropAt(Excavator, new Vector2(sack().X + 3.4f, 0.2f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped(Excavator, toLeft: true);
+        p.Wait(10);
+        var dig = new ExcavatorDriver(p, facingRight: false);
+        dig.DigUp("/Waste", 0.45f);
+        dig.Loaded("/Waste");
+        dig.Raise(1.2f);
+        dig.Need(dig.Carry("/Waste", 2.0f, 1.0f), "the sack was not carried to the brink", "/Waste");
+        dig.Creep(0.3f);
+        dig.Loaded("/Waste");
+        dig.TipAt("/Waste", -2.5f, -0.6f, low: -1.5f);
+        p.Wait(100);
+    }
 }
