@@ -46,7 +46,7 @@ public static class WorldC2Scripts_19_21
         p.Left = p.Right = Vector2.Zero;
     }
 
-    /// <summary>Scoop the bin off the top of the ramp with the loader, carry it down and tip it over the wall, and
+    /// <summary>Scoop the loose sack off the top of the ramp with the loader, carry it down and tip it over the wall, and
     /// take the loader off; dig the fragile sack out of the slot with the excavator and hold it up, bring the truck in under
     /// the bucket, lower the bucket to the body and let it roll in; take the excavator off and back the truck
     /// under the arcade and down the ramp to tip it in.</summary>
@@ -56,19 +56,19 @@ public static class WorldC2Scripts_19_21
         var wastes = p.Wastes();
         var fragile = wastes[1].GetComponent<myFragileLoad>()!;
         Vector2 Sack() => Xy(wastes[1]);
-        Vector2 Bin() => Xy(wastes[0]);
+        Vector2 Loose() => Xy(wastes[0]);
         p.Wait(20);
         p.DropLoaderAt(new Vector2(7.2f, 0.3f));
         p.Wait(30);
         p.TapFlip();
         p.UntilFlipped();
         p.ScoopLeft("Waste#2", lift: 15);
-        p.Drive(-1, () => p.ShovelXy.X < -7.9f, 1500, () => $"the loader never came down to the wall: at {p.FrontWheel}, bin at {Bin()}");
+        p.Drive(-1, () => p.ShovelXy.X < -7.9f, 1500, () => $"the loader never came down to the wall: at {p.FrontWheel}, loose sack at {Loose()}");
         p.Right = new Vector2(0, 1); p.Wait(90); p.Right = Vector2.Zero;
         p.Drive(-0.5f, () => p.ShovelXy.X < -11.2f, 300, () => $"the loader never reached over the wall: shovel at {p.ShovelXy}");
         p.Wait(20);
         p.TipShovel();
-        p.Need(() => Bin().Y < -2.2f, 300, () => $"the bin never went in: at {Bin()}");
+        p.Need(() => Loose().Y < -2.2f, 300, () => $"the loose sack never went in: at {Loose()}");
         p.TapButton(Loader);   // the loader off the site, out of the truck's way
         p.Wait(10);
 
@@ -98,7 +98,7 @@ public static class WorldC2Scripts_19_21
         p.Need(() => Sack().Y < -2.2f, 600, () => $"the sack never went in: at {Sack()}");
         p.Wait(40);
         p.Right = Vector2.Zero;
-        p.Need(() => p.Outcome is not null, 300, () => $"the pit never shut: sack at {Sack()}, bin at {Bin()}");
+        p.Need(() => p.Outcome is not null, 300, () => $"the pit never shut: sack at {Sack()}, loose sack at {Loose()}");
     }
 
     /// <summary>Scoop the loose sack with the loader facing the lift, wait at the shaft's edge for the lift to come down,
