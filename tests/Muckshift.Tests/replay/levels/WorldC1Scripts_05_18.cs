@@ -18,7 +18,7 @@ public static class WorldC1Scripts_05_18
 
     /// <summary>In scroll mode, drags the site until the view is centred near level x <paramref name="x"/> (or held at
     /// the level's edge), then leaves scroll mode. The view then stays there until a machine is handed out.</summary>
-    private static void ScrollTo(this ScriptedPlayer p, float x)
+    internal static void ScrollTo(this ScriptedPlayer p, float x)
     {
         var camera = p.Host.Get("MainCamera");
         var button = p.Host.Get("ButtonScroll");
