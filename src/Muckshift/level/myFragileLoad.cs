@@ -32,7 +32,8 @@ public sealed class myFragileLoad : Behaviour
 
     protected internal override void ContactStart(Contact contact)
     {
-        if (broken || InPit(contact.OtherObject)) return;
+        // Once the load is down in the pit a knock no longer counts, whatever it lands on there (a load already in).
+        if (broken || InPit(contact.OtherObject) || Scene.FindComponents<myTrigger_Pit>().Any(pit => pit.Holds(GameObject))) return;
         var other = contact.Other.AttachedBody?.Velocity ?? Vector2.Zero;
         var speed = MathF.Abs(Vector2.Dot(_lastVelocity - other, contact.Normal));
         if (speed <= breakSpeed) return;

@@ -57,6 +57,18 @@ public sealed class FragileLoadTests : IDisposable
     }
 
     [Fact]
+    public void A_fragile_load_that_lands_hard_on_something_already_in_the_pit_still_wins()
+    {
+        var host = Load("""{ "crate": [0, -1.7] }, { "waste": [0, 1.5], "look": "sack", "fragile": 3 }""");
+        host.Step(60);
+        var sack = host.Get("Waste").Transform.Position;
+        Assert.True(sack.Y < -0.2f, $"the sack did not fall into the pit: at {sack}");
+        Assert.False(host.Get("Waste").GetComponent<myFragileLoad>()!.broken);
+        host.Step(150);
+        Assert.Equal("complete", myGameFunctions.Find(host.Scene)!.Outcome);
+    }
+
+    [Fact]
     public void A_load_without_the_field_is_never_fragile_and_a_speed_of_0_is_refused()
     {
         Assert.Null(Load("""{ "waste": [10, 3], "look": "sack" }""").Get("Waste").GetComponent<myFragileLoad>());
