@@ -26,9 +26,6 @@ public sealed class myTrigger_Pit : Behaviour
     public bool everyWaste;
     private readonly HashSet<GameObject> _inside = new();
 
-    /// <summary>Whether that piece of waste is down inside the pit.</summary>
-    public bool Holds(GameObject waste) => _inside.Contains(waste);
-
     protected internal override void Created()
     {
         myScript = myGameFunctions.Find(Scene);
