@@ -18,7 +18,7 @@ public static class WorldC1Scripts_05_18
 
     /// <summary>In scroll mode, drags the site until the view is centred near level x <paramref name="x"/> (or held at
     /// the level's edge), then leaves scroll mode. The view then stays there until a machine is handed out.</summary>
-    private static void ScrollTo(this ScriptedPlayer p, float x)
+    internal static void ScrollTo(this ScriptedPlayer p, float x)
     {
         var camera = p.Host.Get("MainCamera");
         var button = p.Host.Get("ButtonScroll");
@@ -59,7 +59,7 @@ public static class WorldC1Scripts_05_18
     }
 
     /// <summary>The crane magnet lowered onto a load until it holds it.</summary>
-    private static void Grab(this ScriptedPlayer p, Func<Vector2> load)
+    internal static void Grab(this ScriptedPlayer p, Func<Vector2> load)
     {
         var head = p.Vehicle(Magnet).GetComponent<myCollision_magnet>()!;
         p.Left = new Vector2(0, -1);
@@ -68,7 +68,7 @@ public static class WorldC1Scripts_05_18
     }
 
     /// <summary>Lets go of what the magnet holds (the right stick down).</summary>
-    private static void Release(this ScriptedPlayer p)
+    internal static void Release(this ScriptedPlayer p)
     {
         p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
     }
@@ -114,7 +114,7 @@ public static class WorldC1Scripts_05_18
     /// <summary>The crane magnet lowered onto the load until it holds, lifted above <paramref name="liftTo"/>, carried
     /// sideways until the load passes <paramref name="carryTo"/>, lowered until it is below <paramref name="setY"/> and let
     /// go; the magnet then rises clear.</summary>
-    private static void LiftAndSet(this ScriptedPlayer p, Func<Vector2> load, float liftTo, float carryTo, float setY)
+    internal static void LiftAndSet(this ScriptedPlayer p, Func<Vector2> load, float liftTo, float carryTo, float setY)
     {
         p.Grab(load);
         p.Left = new Vector2(0, 1);
