@@ -15,15 +15,6 @@ public static class WorldC2Scripts_12_15
         if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
     }
 
-    /// <summary>The crane magnet lowered onto a load until it holds it.</summary>
-    private static void Grab(this ScriptedPlayer p, Func<Vector2> load)
-    {
-        var head = p.Vehicle(Magnet).GetComponent<myCollision_magnet>()!;
-        p.Left = new Vector2(0, -1);
-        p.Need(() => head.myHingeJoint is { Enabled: true }, 600, () => $"the magnet never held the load at {load()}");
-        p.Left = Vector2.Zero;
-    }
-
     /// <summary>Turn the rig under the crane to face away from the far pit; lift the pallet off the roof with the
     /// magnet, carry it over the trailer and let it down slowly until it sits on the trailer's floor before letting
     /// go; then back the rig along the street and up the ramp until its tail is over the pit, and tip.</summary>
