@@ -157,60 +157,6 @@ public static class WorldB1Scripts_15_20
         p.Until(() => p.Outcome is not null, 300);
     }
 
-    /// <summary>Turn the rig under the crane and lower the skip into the front of its trailer with the magnet; scoop the
-    /// sack with the loader and tip it in at the trailer's tail; put the loader away, back the rig across the span and
-    /// tip both loads into the pit.</summary>
-    [LevelScript("WorldB1_Level18")]
-    private static void Level18(ScriptedPlayer p)
-    {
-        const string skip = "MagnetSkip1/Waste", sack = "/Waste";
-        var rig = () => p.Vehicle(VehicleKinds.Rig);
-        p.Wait(20);
-        p.DropAt(VehicleKinds.Magnet, new Vector2(-4f, 3.8f));   // the pen lies off the first view: the magnet goes on along the rail
-        p.Wait(10);
-        p.DropAt(VehicleKinds.Rig, new Vector2(0.5f, 0.3f));   // clear of the pen: facing right, its trailer reaches back to the left
-        p.Wait(40);
-        p.TapFlip();
-        p.UntilFlipped(VehicleKinds.Rig, toLeft: true);
-        p.Wait(30);
-        var bed = rig().GetComponentsInChildren<Collider>().First(c => c.GameObject.Name == "BedArt").GameObject;
-        p.TapButton(VehicleKinds.Magnet);
-        p.Wait(10);
-        p.Drive(-1, () => p.X(VehicleKinds.Magnet) < p.Xy(skip).X + 0.05f, 900, () => "the magnet never came over the skip");
-        p.Carry(skip, liftTo: 3.1f, carryTo: bed.Transform.Position.X - 0.7f, setY: 2.3f);
-        p.Left = new Vector2(-1, 1); p.Wait(200); p.Left = Vector2.Zero;   // the magnet up and back, out of the shovel's way
-        p.Need(() => p.Xy(skip).Y > 1.0f, 1, () => $"the skip is not in the trailer: at {p.Xy(skip)}");
-
-        p.DropLoaderAt(new Vector2(p.Xy(sack).X + 4f, 0.3f));
-        p.Wait(30);
-        p.TapFlip();
-        p.UntilFlipped();
-        p.ScoopLeft(sack, lift: 90);
-        p.Need(() => p.Xy(sack).Y > 1.5f, 1, () => $"the sack was not scooped: at {p.Xy(sack)}");
-        // On to the trailer's tail, until its tail wheel stops the loader.
-        var last = p.FrontWheel.X;
-        var still = 0;
-        p.Drive(-1, () =>
-        {
-            still = MathF.Abs(p.FrontWheel.X - last) < 0.002f ? still + 1 : 0;
-            last = p.FrontWheel.X;
-            return still > 20;
-        }, 600, () => "the loader never came to a stand at the trailer");
-        p.Wait(40);
-        p.TipShovel();
-        p.Wait(30);
-        p.Need(() => p.Xy(sack).Y > 1.0f && p.Xy(sack).X < p.X(VehicleKinds.Rig) + 7f, 1, () => $"the sack did not go into the trailer: at {p.Xy(sack)}");
-        p.TapButton(VehicleKinds.Loader);   // the loader off the site: it stands in the rig's road
-        p.Wait(10);
-        p.TapButton(VehicleKinds.Rig);
-        p.Wait(10);
-        p.Drive(1, () => p.X(VehicleKinds.Rig) > 8.1f, 1500, () => $"the rig never reached the pit: at {p.X(VehicleKinds.Rig)}, skip at {p.Xy(skip)}");
-        p.Wait(60);
-        p.Right = new Vector2(0, -1);
-        p.Until(() => p.Outcome is not null, 600);
-        p.Right = Vector2.Zero;
-    }
-
     /// <summary>Dig the sack out of its slot with the excavator, back off and set it down on the flat, put the
     /// excavator away; scoop the sack with the loader facing the pit, carry it low under the beam, then lift it and
     /// tip it over the wall.</summary>

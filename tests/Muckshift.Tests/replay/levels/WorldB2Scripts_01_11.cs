@@ -129,13 +129,6 @@ public static class WorldB2Scripts_01_11
         p.Left = Vector2.Zero;
     }
 
-    /// <summary>Lets the magnet's load go and lifts the magnet clear.</summary>
-    private static void LetGo(this ScriptedPlayer p)
-    {
-        p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
-        p.Left = new Vector2(0, 1); p.Wait(40); p.Left = Vector2.Zero;
-    }
-
     /// <summary>Lift the pallet off its ledge, carry it over the sludge to the belt's middle, lower it onto the belt
     /// and let go; the belt runs it into the pit.</summary>
     [LevelScript("WorldB2_Level02")]

@@ -14,7 +14,7 @@ public static class WorldB2Scripts_15_21
     }
 
     /// <summary>Lowers the magnet until it holds the load, then lifts it until the load is above <paramref name="clear"/>.</summary>
-    private static void Grab(this ScriptedPlayer p, string load, float clear)
+    internal static void Grab(this ScriptedPlayer p, string load, float clear)
     {
         var head = p.Vehicle(VehicleKinds.Magnet).GetComponent<myCollision_magnet>()!;
         p.Left = new Vector2(0, -1);
@@ -26,7 +26,7 @@ public static class WorldB2Scripts_15_21
 
     /// <summary>Steers the magnet, each axis on its own, until the load it holds is within two hundredths of
     /// <paramref name="to"/> on both axes; the axis with less to go arrives first and waits.</summary>
-    private static void Carry(this ScriptedPlayer p, string load, Vector2 to, int steps = 900)
+    internal static void Carry(this ScriptedPlayer p, string load, Vector2 to, int steps = 900)
     {
         static float Axis(float d) => MathF.Abs(d) <= 0.02f ? 0 : MathF.Sign(d);
         Need(p.Until(() =>
@@ -39,7 +39,7 @@ public static class WorldB2Scripts_15_21
     }
 
     /// <summary>Lets the magnet's load go and lifts the magnet clear.</summary>
-    private static void LetGo(this ScriptedPlayer p)
+    internal static void LetGo(this ScriptedPlayer p)
     {
         p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
         p.Left = new Vector2(0, 1); p.Wait(40); p.Left = Vector2.Zero;
