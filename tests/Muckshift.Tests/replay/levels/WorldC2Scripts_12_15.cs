@@ -130,4 +130,38 @@ public static class WorldC2Scripts_12_15
         p.Right = new Vector2(1, 1); p.Wait(40); p.Right = Vector2.Zero;   // the bucket up and in, out of the deck's way
         p.Need(() => p.Outcome is not null, 900, () => $"the sack never went in: at {sack()}, ferry at {ferry()}");
     }
+
+    /// <summary>For each sack, the near one first: hand the excavator out beyond it and turn it, pick it up, carry it
+    /// over the gutter and out onto the cellar's roof until the bucket is over the hatch, lower it into the hatch and
+    /// open it; lift the bucket out and take the excavator back for the next.</summary>
+    [LevelScript("WorldC2_Level15")]
+    private static void Level15(ScriptedPlayer p)
+    {
+        const float Hatch = 0f, Street = 1.6f;
+        foreach (var sack in new[] { "Waste#1", "Waste#2" })
+        {
+            var d = new ExcavatorDriver(p, facingRight: false);
+            p.Wait(20);
+            p.ScrollTo(p.Xy(sack).X);
+            p.DropAt(VehicleKinds.Excavator, new Vector2(p.Xy(sack).X + 3.2f, Street + 0.2f));
+            p.Wait(30);
+            p.TapFlip();
+            p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
+            p.Wait(10);
+            d.DigUp(sack, 0.45f);
+            d.Loaded(sack);
+            d.Need(d.Raise(Street + 1.2f), "the sack was not lifted", sack);
+            d.Need(d.Carry(sack, Hatch + 0.5f, Street + 1.0f), "the sack was not carried over the hatch", sack);
+            d.Loaded(sack);
+            // The sack rides on the machine's side of the curled bucket's hinge: bring it right over the hatch, low.
+            d.Need(d.Reach(new Vector2(Hatch - 0.35f, Street + 0.8f), d.Curled.Low, d.Curled.High, 0.1f, 500), "the bucket never came down over the hatch", sack);
+            d.Release(sack);
+            p.Need(() => p.Xy(sack).Y < 0.5f, 200, () => $"the sack did not drop into the pit: at {p.Xy(sack)}");
+            if (sack == "Waste#2") break;
+            d.Reach(new Vector2(Hatch, Street + 1.2f), -4, 4, 0.15f, 300);   // the bucket up out of the hatch
+            p.TapButton(VehicleKinds.Excavator);
+            p.Wait(10);
+        }
+        p.Need(() => p.Outcome is not null, 400, () => $"the pit never shut: {p.Xy("Waste#1")}, {p.Xy("Waste#2")}");
+    }
 }
