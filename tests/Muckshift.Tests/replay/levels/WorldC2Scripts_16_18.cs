@@ -7,6 +7,7 @@ namespace Muckshift.Tests.Replays;
 public static class WorldC2Scripts_16_18
 {
     private const int Dozer = VehicleKinds.Bulldozer;
+    private const int Excavator = VehicleKinds.Excavator;
 
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
     private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
@@ -50,5 +51,40 @@ public static class WorldC2Scripts_16_18
         p.Drive(-1, () => Xy(bins[1]).X < -0.9f, 300, () => $"the dozer never shoved both bins aboard: at {Xy(bins[0])} and {Xy(bins[1])}");
         p.Left = new Vector2(1, 0); p.Wait(40); p.Left = Vector2.Zero;
         p.Need(() => p.Outcome is not null, 900, () => $"the bins never went into the pit: at {Xy(bins[0])} and {Xy(bins[1])}");
+    }
+
+    /// <summary>Dig the fragile drum out of the slot, back the excavator over the gutter with it held up, lower it to
+    /// the road before the bucket opens and take the excavator off; then scoop the drum with the loader, climb the
+    /// ramp, stop against the wall and tip it over into the pit.</summary>
+    [LevelScript("WorldC2_Level17")]
+    private static void Level17(ScriptedPlayer p)
+    {
+        var fragile = p.Host.Get("Waste").GetComponent<myFragileLoad>()!;
+        Vector2 Drum() => p.Xy("Waste");
+        p.Wait(20);
+        p.DropAt(Excavator, new Vector2(12.5f, 0.2f));
+        p.Wait(30);
+        var dig = new ExcavatorDriver(p, facingRight: true);
+        dig.Creep(16.3f);
+        dig.DigOutAndHold("Waste", floor: -0.7f, clear: 1.4f, backTo: 3.5f, high: 1.6f);
+        // Down close over the road before the bucket opens: a drop from the height it was carried at breaks the drum.
+        dig.Reach(new Vector2(dig.Bucket.X, 0.9f), dig.Curled.Low, dig.Curled.High, 0.06f, 300);
+        dig.Release("Waste", drop: 0.3f);
+        // The open bucket still cradles the drum a hand's breadth off the road: taking the excavator off lets it down.
+        p.TapButton(Excavator);
+        p.Need(() => Drum().Y < 0.5f, 200, () => $"the drum never came down to the road: at {Drum()}");
+        p.Wait(20);
+        p.Need(() => !fragile.broken && Drum().X < 9f, 1, () => $"the drum was not set down whole on the near road: at {Drum()}, broken {fragile.broken}");
+
+        p.DropLoaderAt(new Vector2(Drum().X + 3.5f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 60);
+        p.Need(() => Drum().Y > 1f, 1, () => $"the drum was not scooped up: at {Drum()}, shovel {p.ShovelXy}");
+        p.Drive(-1, () => p.FrontWheel.X < -8.9f, 900, () => $"the loader never climbed to the wall: at {p.FrontWheel}, drum {Drum()}");
+        p.Wait(40);
+        p.Need(() => !fragile.broken, 1, () => $"the drum broke on the way up: at {Drum()}");
+        p.TipShovel();
     }
 }
