@@ -30,9 +30,22 @@ public sealed class myFragileLoad : Behaviour
     /// <summary>Its speed before the step, so the knock is measured before the contact takes the speed away.</summary>
     protected internal override void PhysicsStep() => _lastVelocity = _body?.Velocity ?? Vector2.Zero;
 
+    /// <summary>Pit areas the load lies in now: a load in the pit is past breaking, whatever lands on it.</summary>
+    private int _inPit;
+
+    protected internal override void TriggerEnter(Collider other)
+    {
+        if (other.GameObject.GetComponent<myTrigger_Pit>() is not null) _inPit++;
+    }
+
+    protected internal override void TriggerLeave(Collider other)
+    {
+        if (other.GameObject.GetComponent<myTrigger_Pit>() is not null) _inPit = Math.Max(0, _inPit - 1);
+    }
+
     protected internal override void ContactStart(Contact contact)
     {
-        if (broken || InPit(contact.OtherObject)) return;
+        if (broken || _inPit > 0 || InPit(contact.OtherObject)) return;
         var other = contact.Other.AttachedBody?.Velocity ?? Vector2.Zero;
         var speed = MathF.Abs(Vector2.Dot(_lastVelocity - other, contact.Normal));
         if (speed <= breakSpeed) return;

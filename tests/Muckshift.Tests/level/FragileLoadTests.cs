@@ -13,14 +13,14 @@ public sealed class FragileLoadTests : IDisposable
 
     public void Dispose() => TestContent.Delete(_root);
 
-    private HeadlessHost Load(string waste)
+    private HeadlessHost Load(string waste, bool all = false)
     {
         var plan = $$"""
             {
               "level": "a fragile load",
               "camera": [2, 1],
               "ground": [ { "block": [-20, -2.6], "top": 0 }, { "block": [5.35, 30], "top": 0 } ],
-              "pit": { "at": [0, 0] },
+              "pit": { "at": [0, 0], "all": {{(all ? "true" : "false")}} },
               "cargo": [ {{waste}} ]
             }
             """;
@@ -54,6 +54,22 @@ public sealed class FragileLoadTests : IDisposable
         Assert.False(host.Get("Waste").GetComponent<myFragileLoad>()!.broken);
         host.Step(150);
         Assert.Equal("complete", myGameFunctions.Find(host.Scene)!.Outcome);
+    }
+
+    /// <summary>A fragile sack dropped onto another sack: on the street that breaks it; in the pit, where the other
+    /// already lies, it no longer matters, and the pit closes once both are in.</summary>
+    [Theory]
+    [InlineData(0, -1.7, false, "complete")]
+    [InlineData(10, 0, true, "game over")]
+    public void A_fragile_load_landing_hard_on_another_breaks_only_outside_the_pit(double x, double floor, bool breaks, string outcome)
+    {
+        static string N(double v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var host = Load($$"""{ "waste": [{{N(x)}}, {{N(floor)}}], "look": "sack" }, { "waste": [{{N(x)}}, {{N(floor + 3)}}], "look": "sack", "fragile": 3 }""", all: true);
+        var load = host.Scene.AllObjects().Single(o => o.GetComponent<myFragileLoad>() is not null).GetComponent<myFragileLoad>()!;
+        host.Step(60);
+        Assert.Equal(breaks, load.broken);
+        host.Step(150);
+        Assert.Equal(outcome, myGameFunctions.Find(host.Scene)!.Outcome);
     }
 
     [Fact]

@@ -122,4 +122,55 @@ public static class WorldC1Scripts_17_19
         }, steps, () => $"the load never reached {to}: at {load()}");
         p.Left = Vector2.Zero;
     }
+
+    /// <summary>Scoop the fragile sack facing back along the street, lower it close over the steel tub and tip it in;
+    /// lift the shovel straight out and back off; hand the loader out again behind the tub, hold the shovel up clear
+    /// over it and push the tub with the front tyre the length of the street until it is right on the first belt,
+    /// which carries it over the pool and drops it into the pit.</summary>
+    [LevelScript("WorldC1_Level19")]
+    private static void Level19(ScriptedPlayer p)
+    {
+        var sack = () => p.Xy("Waste");
+        var tub = () => p.Xy("SteelTub1/SteelTub");
+        var loader = () => p.X(VehicleKinds.Loader);
+        var fragile = p.Host.Get("Waste").GetComponent<myFragileLoad>()!;
+        bool InTub() => MathF.Abs(sack().X - tub().X) < 0.7f && sack().Y < tub().Y + 0.8f;
+        p.Wait(20);
+        p.DropLoaderAt(new Vector2(sack().X + 4.5f, 0.3f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.ScoopLeft("Waste", lift: 90);
+        p.Need(() => sack().Y > 1.2f && !fragile.broken, 1, () => $"the sack was not lifted whole: at {sack()}, broken {fragile.broken}");
+        p.Left = new Vector2(-1, 0);
+        p.Need(() => sack().X < tub().X + 1.3f, 600, () => $"the loader never came to the tub: sack {sack()}, tub {tub()}");
+        p.Left = new Vector2(1, 0); p.Wait(8);
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        // Down close over the tub's wall before it tips: from the height it was carried at, the fall breaks the sack.
+        p.Right = new Vector2(0, -1);
+        p.Until(() => p.ShovelXy.Y < 1.15f, 200);
+        p.Right = Vector2.Zero;
+        p.TipShovel();
+        p.Need(InTub, 200, () => $"the sack did not land in the tub: at {sack()}, tub {tub()}");
+        // The tipped shovel lifted straight up out of the tub before backing off: curled in there, or dragged back
+        // over the sack, it scoops the sack out again.
+        p.Right = new Vector2(0, 1);
+        p.Until(() => p.ShovelXy.Y > 2f, 200);
+        p.Right = Vector2.Zero;
+        p.Inch(VehicleKinds.Loader, loader() + 1.5f, 1, speed: 1f, steps: 300);
+        p.Need(() => !fragile.broken && InTub(), 1, () => $"the sack is not whole in the tub: at {sack()}, broken {fragile.broken}");
+
+        // Round behind the tub: the loader taken back and handed out again beyond it.
+        p.TapButton(VehicleKinds.Loader);
+        p.Wait(10);
+        p.DropLoaderAt(new Vector2(tub().X - 4f, 0.3f));
+        p.Wait(30);
+        p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;   // the shovel up clear: the tyre pushes
+        p.Left = new Vector2(1, 0);
+        p.Need(() => tub().X > 3.1f, 1200, () => $"the tub was never pushed onto the belt: at {tub()}, loader {loader()}, sack {sack()}");
+        p.Left = new Vector2(-1, 0); p.Wait(30);
+        p.Left = Vector2.Zero;
+        p.Need(() => p.Outcome is not null, 400, () => $"the pit never shut: sack {sack()}, tub {tub()}, broken {fragile.broken}");
+    }
 }
