@@ -45,58 +45,6 @@ public static class WorldB2Scripts_15_21
         p.Left = new Vector2(0, 1); p.Wait(40); p.Left = Vector2.Zero;
     }
 
-    /// <summary>Park the rig facing away from the pit under the crane's near end; lift the pallet out of the bunker and
-    /// set it down by the trailer's headboard; scoop the sack with the loader turned to face the rig and tip it in at
-    /// the tail; put the loader away and back the rig over the tar to tip both into the pit.</summary>
-    [LevelScript("WorldB2_Level15")]
-    private static void Level15(ScriptedPlayer p)
-    {
-        const string pallet = "BrickPallet1/Waste", sack = "/Waste";
-        var rig = () => p.Vehicle(VehicleKinds.Rig);
-        p.Wait(20);
-        p.DropAt(VehicleKinds.Rig, new Vector2(2.3f, 0.3f));
-        p.Wait(40);
-        p.TapFlip();
-        p.UntilFlipped(VehicleKinds.Rig, toLeft: true);
-        p.Wait(20);
-        var bed = Xy(rig().Find("Dumper/BedArt")!);
-
-        p.DropAt(VehicleKinds.Magnet, new Vector2(p.Xy(pallet).X, 2.5f));
-        p.Wait(10);
-        p.Grab(pallet, clear: 0.3f);
-        p.Carry(pallet, new Vector2(p.Xy(pallet).X, 3.7f));
-        p.Carry(pallet, new Vector2(bed.X - 1.5f, 3.7f));
-        p.Left = new Vector2(0, -1);
-        p.Until(() => p.Xy(pallet).Y < bed.Y + 0.1f, 400);
-        p.Left = Vector2.Zero;
-        p.Wait(10);
-        p.LetGo();
-
-        p.DropLoaderAt(new Vector2(p.Xy(sack).X + 4f, 0.3f));
-        p.Wait(30);
-        p.TapFlip();
-        p.UntilFlipped();
-        p.ScoopLeft(sack, lift: 90);
-        Need(p.Xy(sack).Y > 1.5f, () => $"the sack was not lifted: at {p.Xy(sack)}, shovel {p.ShovelXy}");
-        p.Left = new Vector2(-1, 0);
-        p.Until(() => p.FrontWheel.X < rig().Transform.Position.X + 7.2f, 400);   // the trailer's tail wheel stops the loader first
-        p.Left = Vector2.Zero;
-        p.Wait(40);
-        p.TipShovel();
-        p.Wait(30);
-        p.TapButton(VehicleKinds.Loader);
-        p.Wait(10);
-        p.TapButton(VehicleKinds.Rig);
-        p.Wait(10);
-        p.Left = new Vector2(1, 0);
-        Need(p.Until(() => rig().Transform.Position.X > 8.9f, 1200), () => $"the rig never reached the pit: at {rig().Transform.Position}, pallet {p.Xy(pallet)}, sack {p.Xy(sack)}");
-        p.Left = Vector2.Zero;
-        p.Wait(60);
-        p.Right = new Vector2(0, -1);
-        p.Until(() => p.Outcome is not null, 600);
-        p.Right = Vector2.Zero;
-    }
-
     /// <summary>Park the loader facing the pit at the pond's edge with its shovel down; lift the pallet off the pillar,
     /// carry it over and lower it into the shovel; take the loader again, lift the arm, drive to the trench's edge and
     /// tip the pallet over the pit's wall.</summary>

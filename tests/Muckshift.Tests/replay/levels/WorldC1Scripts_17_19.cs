@@ -19,19 +19,33 @@ public static class WorldC1Scripts_17_19
     /// <summary>The x of the n-th moving platform's middle.</summary>
     private static float Ferry(this ScriptedPlayer p, int n = 1) => p.Xy($"MovingPlatform{n}/MovingPlatform").X;
 
-    /// <summary>Plays on until the ferry comes in to x and stops there: the whole of its rest is still ahead. A ferry
-    /// already resting there is let go round once.</summary>
-    private static void AwaitFerry(this ScriptedPlayer p, float x, int n = 1)
+    /// <summary>Watches a ferry from the start of the level: how many steps it has rested where it stands.</summary>
+    private sealed class FerryWatch
     {
-        var (last, still) = (float.NaN, 0);
-        p.Need(() => MathF.Abs(p.Ferry(n) - x) > 0.5f, 2000, () => $"the ferry never left {x}");
-        p.Need(() =>
+        private readonly ScriptedPlayer _p;
+        private readonly int _n;
+        private float _last = float.NaN;
+        private int _since = -1;
+
+        public FerryWatch(ScriptedPlayer p, int n = 1)
         {
-            var now = p.Ferry(n);
-            still = MathF.Abs(now - last) < 0.001f && MathF.Abs(now - x) < 0.1f ? still + 1 : 0;
-            last = now;
-            return still > 3;
-        }, 2000, () => $"the ferry never came to rest at {x}: at {p.Ferry(n)}");
+            (_p, _n) = (p, n);
+            p.OnFrame += () =>
+            {
+                var now = p.Ferry(n);
+                if (!(MathF.Abs(now - _last) < 0.001f)) _since = -1;
+                else if (_since < 0) _since = p.Step;
+                _last = now;
+            };
+        }
+
+        /// <summary>Plays on until the ferry rests at x and has rested there no longer than <paramref name="rested"/>
+        /// steps, so that most of its rest is still ahead; a ferry that has rested longer is let go round once.</summary>
+        public void Await(float x, int rested)
+        {
+            _p.Need(() => _since >= 0 && MathF.Abs(_p.Ferry(_n) - x) < 0.1f && _p.Step - _since <= rested, 2000,
+                () => $"the ferry never came to rest at {x}: at {_p.Ferry(_n)}");
+        }
     }
 
     /// <summary>Drives vehicle n (left stick sideways, <paramref name="dir"/> -1 or +1) until its middle passes x, never
@@ -48,37 +62,18 @@ public static class WorldC1Scripts_17_19
         WorldC2Scripts.Halt(p, n);
     }
 
-    /// <summary>Shove the skip to the ferry's berth with the dozer, drive it aboard behind the skip when the ferry rests, ride over and shove the skip off into the pit; take
-    /// the dozer away; dig the fragile sack out of its slot with the excavator, bring the truck in under the bucket
-    /// and lower the sack gently into its body, back the truck aboard the next ferry, ride over and tip the sack in.</summary>
+    /// <summary>Dig the fragile sack out of its slot with the excavator, bring the truck in under the bucket and lower
+    /// the sack gently into its body, and take the excavator away; shove the skip to the ferry's berth with the dozer,
+    /// drive it aboard behind the skip when the ferry rests, ride over, shove the skip off into the pit and take the
+    /// dozer away; then back the truck aboard the next ferry, ride over and tip the sack in.</summary>
     [LevelScript("WorldC1_Level17")]
     private static void Level17(ScriptedPlayer p)
     {
         var skip = () => p.Xy("MagnetSkip1/Waste");
         var sack = () => p.Xy("/Waste");
         var fragile = p.Host.Get("/Waste").GetComponent<myFragileLoad>()!;
+        var ferry = new FerryWatch(p);
         p.Wait(20);
-        p.DropAt(Dozer, new Vector2(skip().X + 3.5f, 0.3f));
-        p.Wait(40);
-        p.TapFlip();
-        p.UntilFlipped(Dozer, toLeft: true);
-        p.Wait(10);
-        p.Left = new Vector2(-1, 0);
-        p.Need(() => skip().X < 1.3f, 600, () => $"the skip was never brought to the berth: at {skip()}");
-        WorldC2Scripts.Halt(p, Dozer);
-        p.AwaitFerry(-3.1f);
-        p.Left = new Vector2(-1, 0);
-        p.Need(() => p.X(Dozer) < -2.5f, 600, () => $"the dozer never got aboard: at {p.X(Dozer)}, skip {skip()}");
-        WorldC2Scripts.Halt(p, Dozer);
-        p.AwaitFerry(-10.9f);
-        p.Left = new Vector2(-1, 0);
-        p.Need(() => skip().Y < -0.4f, 600, () => $"the skip was never shoved into the pit: at {skip()}, dozer {p.X(Dozer)}");
-        WorldC2Scripts.Halt(p, Dozer);
-        p.Wait(10);
-        p.TapButton(Dozer);   // off the quay: it stands in the truck's road
-        p.Wait(10);
-
-        p.ScrollTo(12f);
         p.DropAt(Excavator, new Vector2(9.5f, 0.2f));
         p.Wait(30);
         var dig = new ExcavatorDriver(p, facingRight: true);
@@ -96,12 +91,32 @@ public static class WorldC1Scripts_17_19
         p.TapButton(Excavator);   // off the street: it stands in the truck's road
         p.Wait(10);
 
+        p.DropAt(Dozer, new Vector2(skip().X + 3.5f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(Dozer, toLeft: true);
+        p.Wait(10);
+        p.Left = new Vector2(-1, 0);
+        p.Need(() => skip().X < 1.3f, 600, () => $"the skip was never brought to the berth: at {skip()}");
+        WorldC2Scripts.Halt(p, Dozer);
+        ferry.Await(-3.1f, rested: 20);
+        p.Left = new Vector2(-1, 0);
+        p.Need(() => p.X(Dozer) < -2.5f, 600, () => $"the dozer never got aboard: at {p.X(Dozer)}, skip {skip()}");
+        WorldC2Scripts.Halt(p, Dozer);
+        ferry.Await(-10.9f, rested: 20);
+        p.Left = new Vector2(-1, 0);
+        p.Need(() => skip().Y < -0.4f, 600, () => $"the skip was never shoved into the pit: at {skip()}, dozer {p.X(Dozer)}");
+        WorldC2Scripts.Halt(p, Dozer);
+        p.Wait(10);
+        p.TapButton(Dozer);   // off the quay: it stands in the truck's road
+        p.Wait(10);
+
         p.TapButton(Truck);
         p.Wait(10);
         p.Inch(Truck, 2.6f, -1, speed: 2f);
-        p.AwaitFerry(-3.1f);
+        ferry.Await(-3.1f, rested: 80);
         p.Inch(Truck, -2.6f, -1, speed: 1.6f);
-        p.AwaitFerry(-10.9f);
+        ferry.Await(-10.9f, rested: 20);
         p.Inch(Truck, -14.2f, -1, speed: 1.6f);
         p.Wait(30);
         p.Right = new Vector2(0, -1);

@@ -87,4 +87,53 @@ public static class WorldC2Scripts_16_18
         p.Need(() => !fragile.broken, 1, () => $"the drum broke on the way up: at {Drum()}");
         p.TipShovel();
     }
+
+    /// <summary>Raise the wrecker's ball to the trough's height, wait until the lift rests at the top under the trough
+    /// and knock the trough loose so it drops onto the deck; take the wrecker off, wait with the dozer at the shaft's
+    /// edge for the lift to bring it down and, while the lift rests at the street, shove trough and drum off the deck
+    /// and along the street into the pit.</summary>
+    [LevelScript("WorldC2_Level18")]
+    private static void Level18(ScriptedPlayer p)
+    {
+        const int Wrecker = VehicleKinds.Wrecker;
+        var fragile = p.Host.Get("Waste").GetComponent<myFragileLoad>()!;
+        var lift = p.Named("MovingPlatform1/MovingPlatform").GetComponent<RigidBody>()!;
+        var trough = p.Host.Scene.AllObjects().First(o => o.Name == "myConcrete").GetComponent<RigidBody>()!;
+        bool Resting() => MathF.Abs(lift.Velocity.Y) < 0.01f;
+        bool LiftUp() => lift.Position.Y > 1.98f && Resting();
+        bool LiftDown() => lift.Position.Y < -0.18f && Resting();
+        Vector2 Ball() => Xy(p.Vehicle(Wrecker).Find("Ball")!);
+        Vector2 Drum() => p.Xy("Waste");
+        p.Wait(20);
+        p.DropAt(Wrecker, new Vector2(11f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(Wrecker, toLeft: true);
+        p.Wait(20);
+        p.Right = new Vector2(0, 1);
+        p.Until(() => Ball().Y > 2.4f, 300);
+        p.Right = new Vector2(-1, 0);   // the boom up a little: the rope alone leaves the ball below the trough
+        p.Until(() => Ball().Y > 2.7f, 200);
+        p.Right = Vector2.Zero;
+        // The lift sets off down at the start: knock only once it is back up, resting right under the trough.
+        p.Need(() => !LiftUp(), 1500, () => $"the lift never left the top: at {lift.Position}");
+        p.Need(LiftUp, 1500, () => $"the lift never came up: at {lift.Position}");
+        p.Drive(-0.6f, () => !trough.IsStatic, 800, () => $"the ball never broke the trough loose: ball at {Ball()}, wrecker at {Xy(p.Vehicle(Wrecker))}");
+        p.Left = new Vector2(1, 0); p.Wait(60); p.Left = Vector2.Zero;
+        p.Wait(20);
+        p.Need(() => !fragile.broken && Drum().Y > 1.9f, 1, () => $"the drum did not land whole on the deck: at {Drum()}, broken {fragile.broken}");
+        p.TapButton(Wrecker);   // off the street: it stands in the dozer's road
+        p.Wait(20);
+
+        p.DropAt(Dozer, new Vector2(9.5f, 0.3f));
+        p.Wait(40);
+        p.TapFlip();
+        p.UntilFlipped(Dozer, toLeft: true);
+        p.Wait(10);
+        p.Drive(-0.6f, () => p.X(Dozer) < 8.0f, 600, () => $"the dozer never came up to the shaft: at {p.X(Dozer)}");
+        WorldC2Scripts.Halt(p, Dozer);
+        p.Need(LiftDown, 1500, () => $"the lift never came down: at {lift.Position}");
+        p.Drive(-1, () => Drum().Y < -0.5f, 2000, () => $"the dozer never shoved the trough into the pit: drum at {Drum()}, dozer at {p.X(Dozer)}");
+        p.Left = new Vector2(1, 0); p.Wait(20); p.Left = Vector2.Zero;
+    }
 }
