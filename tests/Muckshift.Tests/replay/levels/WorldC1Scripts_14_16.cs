@@ -31,7 +31,7 @@ public static class WorldC1Scripts_14_16
         p.Left = Vector2.Zero;
     }
 
-    /// <summary>The ferry's middle and whether it stands resting at that x.</summary>
+    /// <summary>Whether the ferry stands resting with its middle at that x.</summary>
     private static bool FerryRestsAt(this ScriptedPlayer p, float x)
     {
         var ferry = p.Host.Get("MovingPlatform1/MovingPlatform");
