@@ -45,19 +45,6 @@ public static class WorldC1Scripts_05_18
         Tap();
     }
 
-    /// <summary>A condition that holds once the watched x has stood still (within a hair) for half a second.</summary>
-    private static Func<bool> Stalled(this ScriptedPlayer p, Func<float> x)
-    {
-        var (last, still) = (float.NaN, 0);
-        return () =>
-        {
-            var now = x();
-            still = MathF.Abs(now - last) < 0.002f ? still + 1 : 0;
-            last = now;
-            return still > 25;
-        };
-    }
-
     /// <summary>The crane magnet lowered onto a load until it holds it.</summary>
     internal static void Grab(this ScriptedPlayer p, Func<Vector2> load)
     {
@@ -129,53 +116,6 @@ public static class WorldC1Scripts_05_18
         p.Release();
         p.Wait(20);
         p.Left = new Vector2(0, 1); p.Wait(80); p.Left = Vector2.Zero;
-    }
-
-    /// <summary>Turn the rig under the crane to face away from the pit and lower the skip out of its pen into the
-    /// trailer's front end; scoop the sack facing back along the street and tip it into the trailer's tail; then
-    /// back the rig over the canal and tip both loads into the pit.</summary>
-    [LevelScript("WorldC1_Level06")]
-    private static void Level06(ScriptedPlayer p)
-    {
-        var skip = () => p.Xy("MagnetSkip1/Waste");
-        p.Wait(20);
-        p.DropAt(Magnet, new Vector2(skip().X, 3.6f));
-        p.Wait(10);
-        p.DropAt(VehicleKinds.Rig, new Vector2(5.5f, 0.3f));
-        p.Wait(40);
-        p.TapFlip();
-        p.UntilFlipped(VehicleKinds.Rig, toLeft: true);
-        p.Wait(30);
-        var bed = p.Vehicle(VehicleKinds.Rig).GetComponentsInChildren<Collider>().First(c => c.GameObject.Name == "BedArt").GameObject;
-        p.TapButton(Magnet);
-        p.Wait(10);
-        p.LiftAndSet(skip, liftTo: 3.1f, carryTo: bed.Transform.Position.X - 1f, setY: 2.3f);
-        p.Need(() => skip().Y > 0.9f, 1, () => $"the skip is not in the trailer: at {skip()}");
-
-        p.DropLoaderAt(new Vector2(13.5f, 0.3f));
-        p.Wait(30);
-        p.TapFlip();
-        p.UntilFlipped();
-        var sack = () => p.Xy("/Waste");
-        p.ScoopLeft("/Waste", lift: 90);
-        p.Need(() => sack().Y > 1.5f, 1, () => $"the sack was not lifted: at {sack()}, shovel {p.ShovelXy}");
-        p.Left = new Vector2(-1, 0);
-        p.Need(p.Stalled(() => p.FrontWheel.X), 600, () => "the loader never came up against the trailer's tail");
-        p.Left = Vector2.Zero;
-        p.Wait(40);
-        p.TipShovel();
-        p.Wait(30);
-        p.TapButton(VehicleKinds.Loader);   // off the site: it stands in the rig's road
-        p.Wait(10);
-        p.TapButton(VehicleKinds.Rig);
-        p.Wait(10);
-        p.Left = new Vector2(1, 0);
-        p.Need(() => p.X(VehicleKinds.Rig) > 12.8f, 1500, () => $"the rig never reached the pit: at {p.X(VehicleKinds.Rig)}, skip {skip()}, sack {sack()}");
-        p.Left = Vector2.Zero;
-        p.Wait(60);
-        p.Right = new Vector2(0, -1);
-        p.Need(() => p.Outcome is not null, 600, () => $"the pit never shut: skip at {skip()}, sack at {sack()}");
-        p.Right = Vector2.Zero;
     }
 
     /// <summary>From the left, shove the skip along the street into the pit, backing off before

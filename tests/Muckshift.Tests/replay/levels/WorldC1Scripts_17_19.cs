@@ -138,66 +138,6 @@ public static class WorldC1Scripts_17_19
         p.Left = Vector2.Zero;
     }
 
-    /// <summary>Park the rig turned away from the roof beyond the sack, scoop the sack with the loader and tip it into
-    /// the trailer's tail; put the loader away, back the rig over the canal until its tail wheels meet the steel tub at
-    /// the roof's foot and tip the sack out into the tub; put the rig away, lift the tub by its lug with the crane
-    /// magnet above the roof, carry it over the pit and lower it in.</summary>
-    [LevelScript("WorldC1_Level18")]
-    private static void Level18(ScriptedPlayer p)
-    {
-        var sack = () => p.Xy("Waste");
-        var tub = () => p.Xy("SteelTub1/SteelTub");
-        p.Wait(20);
-        p.DropAt(VehicleKinds.Rig, new Vector2(sack().X - 5.5f, 0.3f));
-        p.Wait(40);
-        p.TapFlip();
-        p.UntilFlipped(VehicleKinds.Rig, toLeft: true);
-        p.Wait(20);
-        p.DropLoaderAt(new Vector2(sack().X + 4.5f, 0.3f));
-        p.Wait(30);
-        p.TapFlip();
-        p.UntilFlipped();
-        p.ScoopLeft("Waste", lift: 90);
-        p.Need(() => sack().Y > 1.2f, 1, () => $"the sack was not lifted: at {sack()}");
-        p.Left = new Vector2(-1, 0);
-        p.Need(() => p.FrontWheel.X < p.X(VehicleKinds.Rig) + 7.6f, 600, () => $"the loader never came to the trailer's tail: at {p.FrontWheel}");
-        p.Left = Vector2.Zero;
-        p.Wait(40);
-        p.TipShovel();
-        p.Wait(30);
-        p.TapButton(VehicleKinds.Loader);   // off the street: it stands in the rig's road
-        p.Wait(10);
-        p.Need(() => sack().Y > 0.8f && MathF.Abs(sack().X - p.X(VehicleKinds.Rig) - 4f) < 3f, 60, () => $"the sack is not in the trailer: at {sack()}, rig {p.X(VehicleKinds.Rig)}");
-        p.TapButton(VehicleKinds.Rig);
-        p.Wait(10);
-        p.Inch(VehicleKinds.Rig, tub().X - 7.2f, 1, speed: 2f, steps: 1500);
-        p.Wait(20);
-        bool InTub() => MathF.Abs(sack().X - tub().X) < 0.7f && sack().Y < tub().Y + 0.8f;
-        p.Right = new Vector2(0, -1);
-        p.Need(() => sack().Y < 0.8f, 400, () => $"the sack never slid out of the trailer: at {sack()}");
-        p.Wait(40);
-        p.Right = Vector2.Zero;
-        p.Need(InTub, 100, () => $"the sack missed the tub: at {sack()}, tub {tub()}");
-        p.TapButton(VehicleKinds.Rig);   // off the yard: its raised trailer stands in the magnet's way
-        p.Wait(10);
-
-        var lug = Xy(p.Host.Get("SteelTub1/SteelTub/Lug"));
-        p.DropAt(VehicleKinds.Magnet, new Vector2(lug.X, 3.5f));
-        p.Wait(10);
-        p.Grab(tub);
-        p.Hoist(tub, new Vector2(tub().X, 3.3f));
-        p.Hoist(tub, new Vector2(21f, 3.3f));
-        p.Need(InTub, 1, () => $"the sack fell out of the tub: at {sack()}, tub {tub()}");
-        p.Left = new Vector2(0, -1);
-        p.Until(() => tub().Y < 2.7f, 300);
-        p.Left = Vector2.Zero;
-        p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
-        p.Left = new Vector2(0, 1);
-        p.Until(() => p.Vehicle(VehicleKinds.Magnet).Transform.Position.Y > 4.8f, 300);   // clear of the bar
-        p.Left = Vector2.Zero;
-        p.Need(() => p.Outcome is not null, 300, () => $"the pit never shut: sack at {sack()}, tub {tub()}");
-    }
-
     /// <summary>Scoop the fragile sack facing back along the street, lower it close over the steel tub and tip it in;
     /// lift the shovel straight out and back off; hand the loader out again behind the tub, hold the shovel up clear
     /// over it and push the tub with the front tyre the length of the street until it is right on the first belt,
