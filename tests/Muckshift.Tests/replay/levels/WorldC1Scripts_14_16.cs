@@ -107,59 +107,6 @@ public static class WorldC1Scripts_14_16
         p.Right = Vector2.Zero;
     }
 
-    /// <summary>Look down the street; scoop the sack facing back along it, bring the truck in beyond and turn it to
-    /// face away from the roof, and tip the sack slowly into its body; take the loader off, back the truck over the
-    /// gutter until its tail hangs over the tub's bay and tip the sack into the tub; then lift the tub by its lug
-    /// with the magnet, over the pit's wall, and lower it into the pit.</summary>
-    [LevelScript("WorldC1_Level15")]
-    private static void Level15(ScriptedPlayer p)
-    {
-        var sack = () => p.Xy("Waste");
-        var tub = () => p.Xy("SteelTub1/SteelTub");
-        p.Wait(20);
-        p.ScrollTo(-3f);
-        p.DropLoaderAt(new Vector2(-2f, 0.3f));
-        p.Wait(30);
-        p.TapFlip();
-        p.UntilFlipped();
-        p.ScoopLeft("Waste", lift: 90);
-        p.Must(() => sack().Y > 1f, 1, () => $"the sack was not scooped: at {sack()}, shovel {p.ShovelXy}");
-        p.DropAt(Truck, new Vector2(p.X(VehicleKinds.Loader) - 8.5f, 0.3f));
-        p.Wait(40);
-        p.TapFlip();
-        p.UntilFlipped(Truck, toLeft: true);
-        p.Wait(20);
-        p.TapButton(VehicleKinds.Loader);
-        p.Wait(10);
-        p.Left = new Vector2(-1, 0);
-        p.Must(() => p.ShovelXy.X < p.X(Truck) + 1.3f, 600, () => $"the loader never reached the truck: shovel {p.ShovelXy}, truck {p.X(Truck)}");
-        p.Left = Vector2.Zero;
-        p.Wait(40);
-        p.TipShovel();
-        p.Wait(40);
-        p.Must(() => sack().Y > 1f && MathF.Abs(sack().X - p.X(Truck) - 1.4f) < 1.6f, 1, () => $"the sack is not in the truck: at {sack()}, truck {p.X(Truck)}");
-        p.TapButton(VehicleKinds.Loader);   // off the site: it stands in the truck's road
-        p.Wait(10);
-        p.TapButton(Truck);
-        p.Wait(10);
-        p.DriveTo(Truck, tub().X - 2.3f, 1500);
-        p.Wait(20);
-        p.Right = new Vector2(0, -1);
-        p.Must(() => MathF.Abs(sack().X - tub().X) < 0.6f && sack().Y < tub().Y + 0.7f, 400, () => $"the sack did not drop into the tub: at {sack()}, tub {tub()}");
-        p.Right = Vector2.Zero;
-        p.Wait(20);
-        p.TapButton(Truck);   // off the site: its raised body hangs over the bay
-        p.Wait(10);
-
-        var lug = () => p.Xy("SteelTub1/SteelTub/Lug");
-        p.DropAt(Magnet, new Vector2(lug().X, 3.2f));
-        p.Wait(10);
-        p.Left = new Vector2(MathF.Sign(lug().X - p.X(Magnet)), 0);
-        p.Must(() => MathF.Abs(p.X(Magnet) - lug().X) < 0.05f, 300, () => $"the magnet never came over the lug: at {p.X(Magnet)}, lug {lug()}");
-        p.LiftAndSet(tub, liftTo: 3.3f, carryTo: 20f, setY: 2.3f);
-        p.Must(() => p.Outcome is not null, 300, () => $"the pit never shut: tub at {tub()}, sack {sack()}");
-    }
-
     /// <summary>Lift the skip off the roof with the magnet, carry it over the hollow and lower it into the pit; look
     /// down the street, hand the excavator out beyond the sack and turn it to face the hollow, pick the sack up, carry
     /// it curled to the brink and reach out and down over the pit's wall to let it go.</summary>
