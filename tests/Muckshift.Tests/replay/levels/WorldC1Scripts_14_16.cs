@@ -17,7 +17,7 @@ public static class WorldC1Scripts_14_16
 
     /// <summary>Drives vehicle n with the left stick until its x is within a hair of <paramref name="x"/>, slowing as it
     /// comes near (full speed carries a truck a long way past where it lets go), and brings it to a stand there.</summary>
-    private static void DriveTo(this ScriptedPlayer p, int n, float x, int steps = 900)
+    internal static void DriveTo(this ScriptedPlayer p, int n, float x, int steps = 900)
     {
         var body = p.Vehicle(n).GetComponent<RigidBody>()!;
         p.Must(() =>

@@ -16,22 +16,6 @@ public static class WorldC1Scripts_15
         if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
     }
 
-    /// <summary>Drives vehicle n with the left stick until it stands within a hair of <paramref name="x"/>, slowing as
-    /// it comes near so that it does not roll on past.</summary>
-    private static void Park(this ScriptedPlayer p, int n, float x, int steps = 1500)
-    {
-        var body = p.Vehicle(n).GetComponent<RigidBody>()!;
-        p.Must(() =>
-        {
-            var gap = x - p.X(n);
-            var want = MathF.Sign(gap) * Math.Clamp(MathF.Abs(gap) * 1.2f, 0.25f, 10f);
-            var v = body.Velocity.X;
-            p.Left = new Vector2(MathF.Abs(gap) < 0.05f ? -MathF.Sign(v) : v * MathF.Sign(gap) < MathF.Abs(want) - 0.15f ? MathF.Sign(gap) : v * MathF.Sign(gap) > MathF.Abs(want) + 0.15f ? -MathF.Sign(gap) : 0, 0);
-            return MathF.Abs(gap) < 0.1f && MathF.Abs(v) < 0.1f;
-        }, steps, () => $"vehicle {n} never came to {x}: at {p.X(n)}");
-        p.Left = Vector2.Zero;
-    }
-
     /// <summary>Grab the pallet on the roof with the magnet, lift it clear of the roof's edge, carry it over the pit and
     /// lower it all the way to the floor before letting go, so it never falls; then look down the street, scoop the
     /// sack facing back along it, bring the truck in beyond, turn it to face away from the pit and tip the sack into
@@ -80,7 +64,7 @@ public static class WorldC1Scripts_15
         p.TapButton(Truck);
         p.Wait(10);
         // Creep the last stretch and brake, so the tail hangs over the mouth but the rear wheels stop short of it.
-        p.Park(Truck, pit - 4.5f);
+        p.DriveTo(Truck, pit - 4.5f, 1500);
         var body = p.Vehicle(Truck).GetComponent<RigidBody>()!;
         p.Left = new Vector2(0.6f, 0);
         p.Must(() => p.X(Truck) > pit - 3.0f, 400, () => $"the truck never came near the pit: at {p.X(Truck)}");
