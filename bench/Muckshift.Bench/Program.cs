@@ -38,6 +38,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "spin") return Spin(args);
         var steps = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : TimedSteps;
         // A second argument keeps only the cases whose name holds it ("resting", "A1 L02").
         var only = args.Length > 1 ? args[1] : null;
@@ -64,6 +65,44 @@ public static class Program
         Console.WriteLine("callbacks and the pointer, pose write-back and contact reports, and the rest of the frame.");
         Console.WriteLine("A level 'awake' keeps every body awake; 'resting' is the level after its replay, left to settle.");
         return 0;
+    }
+
+    /// <summary>
+    /// `spin CASE [SECONDS]`: brings one level case to where it is measured, then steps only our side for that long
+    /// (5 s unless told), printing nothing while it runs, for a profiler to watch our step alone.
+    /// </summary>
+    private static int Spin(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine("usage: spin CASE [SECONDS], CASE a level case as the table names it (\"A1 L05 resting\")");
+            return 2;
+        }
+        var seconds = args.Length > 2 && double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 5;
+        foreach (var path in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "replays"), "*.replay").Order(StringComparer.Ordinal))
+        {
+            var replay = Replay.Load(path);
+            foreach (var awake in new[] { true, false })
+            {
+                if (!CaseName(replay, awake).Equals(args[1], StringComparison.OrdinalIgnoreCase)) continue;
+                var (host, step) = PrepareLevel(replay, awake);
+                if (awake) foreach (var b in host.Scene.Physics.World.BodyList) { b.SleepingAllowed = false; b.Awake = true; }
+                var watch = Stopwatch.StartNew();
+                var chunk = new Stopwatch();
+                var chunks = new List<double>();
+                while (watch.Elapsed.TotalSeconds < seconds)
+                {
+                    chunk.Restart();
+                    for (var i = 0; i < Chunk; i++) step();
+                    chunks.Add(chunk.Elapsed.TotalMicroseconds / Chunk);
+                }
+                var sorted = chunks.Order().ToArray();
+                Console.WriteLine($"{args[1]}: {chunks.Count * Chunk} steps, µs a step: median {Median(chunks):0.00}, fastest tenth {sorted[sorted.Length / 10]:0.00}");
+                return 0;
+            }
+        }
+        Console.Error.WriteLine($"no level case named \"{args[1]}\"");
+        return 2;
     }
 
     private static Action<HeadlessHost> BuildScene(string name) => host =>
@@ -99,8 +138,16 @@ public static class Program
         host.Step(100);
     };
 
-    /// <summary>A level played by its replay up to the point of measuring, then stepped on (the replay still feeding it).</summary>
+    /// <summary>A level played by its replay up to the point of measuring, then measured stepping on (the replay still feeding it).</summary>
     private static void RunLevel(Replay replay, bool awake, int steps)
+    {
+        var (host, step) = PrepareLevel(replay, awake);
+        Measure(CaseName(replay, awake), host, step, steps, keepAwake: awake);
+    }
+
+    /// <summary>A level played by its replay up to where its case is measured: a step after the vehicle is out
+    /// (awake), or settled after the replay (resting); with the step that goes on from there.</summary>
+    private static (HeadlessHost host, Action step) PrepareLevel(Replay replay, bool awake)
     {
         var host = new HeadlessHost(settings: ReplaySession.FreshSettings(replay), width: replay.ScreenWidth, height: replay.ScreenHeight);
         var session = new ReplaySession(host.Engine, replay);
@@ -126,7 +173,7 @@ public static class Program
             while (!session.Done) Step();
             for (var i = 0; i < SettleSteps; i++) Step();
         }
-        Measure(CaseName(replay, awake), host, Step, steps, keepAwake: awake);
+        return (host, Step);
     }
 
     private static string CaseName(Replay replay, bool awake)
