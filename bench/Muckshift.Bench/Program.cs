@@ -192,13 +192,18 @@ public static class Program
         for (var i = 0; i < WarmUpSteps; i++) mirror.World.Step(Physics.StepLength);
 
         // Taken in turns, a chunk at a time, so the JIT's later tiers and the machine's clock favour neither.
-        var profile = new StepProfile();
+        var phases = new StepProfile { PerBehaviour = false };
+        var behaviours = new StepProfile();
         var oursWatch = new Stopwatch();
         var plainWatch = new Stopwatch();
         // Per chunk, so that a chunk another process on the machine slowed down does not decide the figure.
         var oursChunks = new List<double>();
         var plainChunks = new List<double>();
         long oursAllocated = 0, plainAllocated = 0;
+        // The split of each phase chunk, so that a chunk with a one-off in it (a level's completion saved) does not
+        // decide it either.
+        var shares = new List<double[]>();
+        var behaviourSteps = 0;
         for (var done = 0; done < steps; done += Chunk)
         {
             var count = Math.Min(Chunk, steps - done);
@@ -224,27 +229,41 @@ public static class Program
             plainAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
 
             // The split by phase comes from a chunk of its own: reading the clock around every phase costs time
-            // of its own, which the timed chunk above must not carry.
+            // of its own, which the timed chunk above must not carry. Every other such chunk times the behaviours
+            // one by one instead, since the clock read round each of them would swell the phases.
             KeepAwake(world);
-            host.Engine.Profile = profile;
+            var splitChunk = done / Chunk % 2 == 0;
+            if (splitChunk) phases.Clear(); else behaviourSteps += count;
+            host.Engine.Profile = splitChunk ? phases : behaviours;
             for (var i = 0; i < count; i++) step();
             host.Engine.Profile = null;
+            if (splitChunk) shares.Add(Shares(phases));
         }
         var oursMicros = Median(oursChunks);
         var plainMicros = Median(plainChunks);
-        var total = Math.Max(1, profile.TotalTicks);
-        string Share(long ticks) => $"{100.0 * ticks / total,6:0.0}%";
+        var split = Enumerable.Range(0, PhaseCount).Select(k => Median(shares.Select(x => x[k]).ToList())).ToArray();
+        string Share(int phase) => $"{100.0 * split[phase],6:0.0}%";
         // What our step costs besides Aether's own step inside it, put on top of the plain world's step: the cost
-        // without the drift between the two worlds. The clock read around each behaviour counts as ours, so it errs high.
-        var layer = 1 + oursMicros * (1 - profile.PhysicsTicks / (double)total) / plainMicros;
+        // without the drift between the two worlds. The clock read around each phase counts as ours, so it errs high.
+        var layer = 1 + oursMicros * (1 - split[0]) / plainMicros;
         Console.WriteLine($"{name,-26} {world.BodyList.Count,6} {oursMicros,8:0.0} {plainMicros,8:0.0} {oursMicros / plainMicros,6:0.00} {(oursMicros / plainMicros <= CostGoal ? "met" : "over"),5} {layer,6:0.00} " +
                           $"{oursAllocated / (double)steps,7:0} {plainAllocated / (double)steps,7:0}  " +
-                          $"{Share(profile.PhysicsTicks)} {Share(profile.BehaviourTicks)} {Share(profile.FrameTicks)} {Share(profile.DispatchTicks)} {Share(profile.OtherTicks)}");
+                          $"{Share(0)} {Share(1)} {Share(2)} {Share(3)} {Share(4)}");
         // The behaviours that cost the most, each as µs per step (the clock read around each adds a little).
-        var costliest = profile.ByBehaviour.OrderByDescending(kv => kv.Value).Take(TopBehaviours)
-            .Select(kv => $"{kv.Key.type.Name}.{(kv.Key.callback == Callbacks.Frame ? "frame" : "step")} {kv.Value * 1e6 / Stopwatch.Frequency / steps:0.00}");
+        var costliest = behaviours.ByBehaviour.OrderByDescending(kv => kv.Value).Take(TopBehaviours)
+            .Select(kv => $"{kv.Key.type.Name}.{(kv.Key.callback == Callbacks.Frame ? "frame" : "step")} {kv.Value * 1e6 / Stopwatch.Frequency / Math.Max(1, behaviourSteps):0.00}");
         Console.WriteLine($"  {"",-24} costliest behaviours, µs a step: {string.Join(", ", costliest)}");
         if (host.Log.ToString() is { Length: > 0 } log) Console.WriteLine($"  the engine said: {log.Trim().ReplaceLineEndings(" | ")}");
+    }
+
+    /// <summary>Phases of the split, in the order of the table's columns.</summary>
+    private const int PhaseCount = 5;
+
+    /// <summary>Each phase's share of a profiled chunk: physics, behaviours, frame, contact, other.</summary>
+    private static double[] Shares(StepProfile p)
+    {
+        var total = (double)Math.Max(1, p.TotalTicks);
+        return [p.PhysicsTicks / total, p.BehaviourTicks / total, p.FrameTicks / total, p.DispatchTicks / total, p.OtherTicks / total];
     }
 
     private static double Median(List<double> xs)

@@ -273,7 +273,7 @@ public sealed class Scene
     internal void RunFrameCallbacks()
     {
         var (snapshot, count) = _frameSnapshot.Of(_frameTakers);
-        var profile = Engine.Profile;
+        var profile = Engine.Profile is { PerBehaviour: true } p ? p : null;
         for (var i = 0; i < count; i++)
         {
             var b = snapshot[i];
@@ -291,7 +291,7 @@ public sealed class Scene
     internal void RunPhysicsCallbacks()
     {
         var (snapshot, count) = _stepSnapshot.Of(_stepTakers);
-        var profile = Engine.Profile;
+        var profile = Engine.Profile is { PerBehaviour: true } p ? p : null;
         for (var i = 0; i < count; i++)
         {
             var b = snapshot[i];

@@ -181,7 +181,12 @@ public sealed class Transform
     internal void SetLocalRotationSilently(float deg) { _localRotation = deg; Changed(); }
     internal void SetLocalScaleSilently(Vector2 s) { _localScale = s; Changed(); }
 
-    private void Moved() => GameObject.OnTransformChanged();
+    // Only bodies and colliders follow a transform set by code; an object with none on it or below it (a HUD
+    // control, a camera, a drawn ram) has nothing for the physics to look at.
+    private void Moved()
+    {
+        if (GameObject.PhysicalBelow) GameObject.OnTransformChanged();
+    }
 
     public override string ToString() => $"Transform({GameObject.Name})";
 }
