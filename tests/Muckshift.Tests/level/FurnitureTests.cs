@@ -187,3 +187,33 @@ public sealed class FurnitureTests(FurnitureYard yard) : IClassFixture<Furniture
         Assert.False(line.Visible);
     }
 }
+
+public sealed class CounterweightLiftTests(FurnitureYard yard) : IClassFixture<FurnitureYard>
+{
+    /// <summary>The lift at the origin with a box of the first mass standing on its deck and one of the second in its cage.</summary>
+    private HeadlessHost Lift(float onDeck, float inCage) => yard.Start($$"""
+        { "prefab": "CounterweightLift" },
+        { "name": "Load", "position": [0, 0.35, 0], "components": [ { "type": "RigidBody", "Mass": {{onDeck}} }, { "type": "BoxCollider", "Size": [0.6, 0.6] } ] },
+        { "name": "Weight", "position": [13.45, 5.2, 0], "components": [ { "type": "RigidBody", "Mass": {{inCage}} }, { "type": "BoxCollider", "Size": [0.5, 0.5] } ] }
+        """);
+
+    private static float Y(HeadlessHost host, string name) => host.Get(name).Transform.Position.Y;
+
+    [Theory]
+    [InlineData(1.2f, 0.75f, 2.4f)]    // the cage outweighs half the deck's load: up to the top stop
+    [InlineData(1.2f, 0.5f, 0f)]       // not enough: the deck stays at the street
+    [InlineData(0.01f, 0.01f, 0f)]     // the all but empty lift rests at the bottom
+    [InlineData(0.01f, 0.3f, 2.4f)]    // an empty deck goes up with a little weight in the cage
+    public void The_deck_rises_to_its_top_stop_only_once_the_cage_outweighs_half_its_load(float onDeck, float inCage, float rise)
+    {
+        var host = Lift(onDeck, inCage);
+        var deck0 = Y(host, "CounterweightLift/Deck");
+        var cage0 = Y(host, "CounterweightLift/Cage");
+        host.RunSeconds(8);
+        var rose = Y(host, "CounterweightLift/Deck") - deck0;
+        Assert.Equal(rise, rose, 0.05f);
+        // The cage falls twice what the deck rises, and the rope keeps it over its wheel.
+        Assert.Equal(2 * rose, cage0 - Y(host, "CounterweightLift/Cage"), 0.05f);
+        Assert.Equal(13.45f, host.Get("CounterweightLift/Cage").Transform.Position.X, 0.01f);
+    }
+}
