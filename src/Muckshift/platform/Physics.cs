@@ -609,8 +609,13 @@ public sealed class Physics
     {
         if (!target.ActiveInHierarchy) return;
         Contact? contact = null;
-        foreach (var comp in target.Components.ToArray())
+        // Components are only ever added to an object, never taken off, so the ones it had when the report came are
+        // the first so many of the list: a callback that adds one does not disturb the walk, and no copy is made.
+        var comps = target.Components;
+        var count = comps.Count;
+        for (var i = 0; i < count; i++)
         {
+            var comp = comps[i];
             if (comp is not Behaviour { Enabled: true, CreatedCalled: true } b) continue;
             switch (kind)
             {

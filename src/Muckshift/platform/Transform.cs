@@ -14,6 +14,8 @@ public sealed class Transform
     // The world matrix is worked out when asked and kept until this transform or one above it changes. A transform
     // whose matrix is out of date has every transform below it out of date too, so marking stops there.
     private Affine _world;
+    // The world depth, worked out and kept with the matrix: it too is the parent's plus this one's own.
+    private float _worldZ;
     private bool _worldKnown;
 
     internal Transform(GameObject owner) => GameObject = owner;
@@ -58,13 +60,24 @@ public sealed class Transform
     {
         get
         {
-            if (!_worldKnown)
-            {
-                _world = Parent is { } p ? p.WorldMatrix * LocalMatrix : LocalMatrix;
-                _worldKnown = true;
-            }
+            if (!_worldKnown) WorkOutWorld();
             return _world;
         }
+    }
+
+    private void WorkOutWorld()
+    {
+        if (Parent is { } p)
+        {
+            _world = p.WorldMatrix * LocalMatrix;
+            _worldZ = p.WorldZ + _localPosition.Z;
+        }
+        else
+        {
+            _world = LocalMatrix;
+            _worldZ = 0f + _localPosition.Z;
+        }
+        _worldKnown = true;
     }
 
     /// <summary>This transform's world matrix, and those of everything below it, are out of date.</summary>
@@ -93,7 +106,14 @@ public sealed class Transform
         }
     }
 
-    public float WorldZ => (Parent?.WorldZ ?? 0f) + _localPosition.Z;
+    public float WorldZ
+    {
+        get
+        {
+            if (!_worldKnown) WorkOutWorld();
+            return _worldZ;
+        }
+    }
 
     /// <summary>World rotation about z in degrees, wrapped into (−180, 180].</summary>
     public float Rotation
@@ -181,7 +201,12 @@ public sealed class Transform
     internal void SetLocalRotationSilently(float deg) { _localRotation = deg; Changed(); }
     internal void SetLocalScaleSilently(Vector2 s) { _localScale = s; Changed(); }
 
-    private void Moved() => GameObject.OnTransformChanged();
+    // Only bodies and colliders follow a transform set by code; an object with none on it or below it (a HUD
+    // control, a camera, a drawn ram) has nothing for the physics to look at.
+    private void Moved()
+    {
+        if (GameObject.PhysicalBelow) GameObject.OnTransformChanged();
+    }
 
     public override string ToString() => $"Transform({GameObject.Name})";
 }
