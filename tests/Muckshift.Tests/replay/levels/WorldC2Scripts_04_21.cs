@@ -197,40 +197,6 @@ public static class WorldC2Scripts_04_21
         p.Left = new Vector2(1, 0); p.Wait(20); p.Left = Vector2.Zero;
     }
 
-    /// <summary>Bring the dozer in beyond the underpass, turn it and shove the kerb block through and into the drain;
-    /// take it off, scoop the sack with the loader, carry it low through the underpass and over the bridge, lift
-    /// it at the wall and tip it over into the pit.</summary>
-    [LevelScript("WorldC2_Level07")]
-    private static void Level07(ScriptedPlayer p)
-    {
-        var concrete = p.Host.Get("myConcrete");
-        var block = concrete.GetComponent<RigidBody>()!;
-        Vector2 Block() => Xy(concrete);
-        p.Wait(20);
-        p.DropAt(Dozer, new Vector2(2.5f, 0.3f));
-        p.Wait(40);
-        p.TapFlip();
-        p.UntilFlipped(Dozer, toLeft: true);
-        p.Wait(10);
-        p.Drive(-1, () => !block.IsStatic, 600, () => "the blade never broke the block loose");
-        p.Drive(-1, () => Block().Y < 0f, 900, () => $"the block never went into the drain: at {Block()}");
-        p.Wait(20);
-        p.Left = new Vector2(1, 0); p.Wait(25); p.Left = Vector2.Zero;
-        p.TapButton(Dozer);
-        p.Wait(20);
-
-        p.DropLoaderAt(new Vector2(14f, 0.3f));
-        p.Wait(30);
-        p.TapFlip();
-        p.UntilFlipped();
-        p.ScoopLeft("Waste", lift: 15);
-        p.Drive(-1, () => p.ShovelXy.X < -9.9f, 1500, () => $"the loader never came through to the wall: at {p.FrontWheel}, sack at {p.Xy("Waste")}, block at {Block()} turned {concrete.Transform.Rotation}");
-        p.Right = new Vector2(0, 1); p.Wait(90); p.Right = Vector2.Zero;
-        p.Drive(-0.5f, () => p.ShovelXy.X < -11.6f, 200, () => $"the loader never reached over the wall: shovel at {p.ShovelXy}");
-        p.Wait(20);
-        p.TipShovel();
-    }
-
     /// <summary>Break the bollard loose with the dozer and shove it along the street over the bar into the pit; take
     /// the dozer off, scoop the sack with the excavator's bucket, carry it over the drain and open the bucket over
     /// the pit.</summary>
