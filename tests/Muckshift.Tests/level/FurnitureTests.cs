@@ -166,6 +166,31 @@ public sealed class FurnitureTests(FurnitureYard yard) : IClassFixture<Furniture
         Assert.True(host.Get("Crate").Transform.Position.X < 2.75f, $"the crate is at {host.Get("Crate").Transform.Position}");
     }
 
+    /// <summary>A belt tilted 9 degrees up its running direction, a bin shoved onto its foot: a driven belt brings it to
+    /// the top end either way it faces, where a coasting one soon loses its spin and lets the bin slide back.</summary>
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, false)]
+    public void A_driven_conveyor_carries_a_bin_up_a_slope_that_a_coasting_one_lets_slide_back(bool facingLeft, bool driven, bool reachesTop)
+    {
+        var drive = driven ? """, "components": [ { "type": "myConveyorDrive" } ]""" : "";
+        var (x, mirror, turn, foot) = facingLeft ? (3.55f, """, "scale": [-1, 1]""", -9, 3.0f) : (0f, "", 9, 0.55f);
+        var host = yard.Start($$"""
+            { "name": "Belt", "position": [{{x}}, 0, 0], "rotation": {{turn}}{{mirror}}, "children": [ { "prefab": "Conveyor", "patch": { "Conveyor": { "position": [0, 0, 0]{{drive}} } } } ] },
+            { "name": "Bin", "position": [{{foot}}, 0.6, -1], "components": [ { "type": "RigidBody", "Mass": 0.3, "AngularDamping": 0.3 },
+              { "type": "PolygonCollider", "Points": [[-0.4, -0.475], [0.4, -0.475], [0.48, 0.375], [0.48, 0.425], [-0.48, 0.425], [-0.48, 0.375]], "Friction": 0.55 } ] }
+            """);
+        var bin = host.Get("Bin");
+        // Shoved on at about the belt's own speed, as a machine hands it over.
+        bin.GetComponent<RigidBody>()!.Velocity = new Vector2(facingLeft ? -1.4f : 1.4f, 0.2f);
+        var top = 0.6f + 3.6f * MathF.Sin(9 * MathF.PI / 180);
+        var highest = 0f;
+        for (var i = 0; i < 30; i++) { host.RunSeconds(0.2); highest = MathF.Max(highest, bin.Transform.Position.Y); }
+        var at = bin.Transform.Position;
+        Assert.True(reachesTop ? highest > top - 0.2f : at.Y < 0.9f && highest < top - 0.2f, $"the bin rose to {highest} and is at {at}; the belt's top end is at {top}");
+    }
+
     [Fact]
     public void A_cable_is_drawn_from_its_object_to_its_anchor_every_physics_step_and_not_at_all_without_one()
     {

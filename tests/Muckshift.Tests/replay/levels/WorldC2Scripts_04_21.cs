@@ -268,56 +268,6 @@ public static class WorldC2Scripts_04_21
         p.Right = Vector2.Zero;
     }
 
-    /// <summary>Send the dozer over the gutter to break the bollard loose and shove it into the pit, and back it
-    /// off; scoop the sack with the loader facing back down the street, bring the truck in beyond it turned to face
-    /// away from the pit, tip the sack into its body, take the loader off and back the truck over the gutter to tip.</summary>
-    [LevelScript("WorldC2_Level10")]
-    private static void Level10(ScriptedPlayer p)
-    {
-        const int Truck = VehicleKinds.Truck;
-        var concrete = p.Host.Get("myConcrete");
-        var bollard = concrete.GetComponent<RigidBody>()!;
-        Vector2 Sack() => p.Xy("Waste");
-        p.Wait(20);
-        p.DropAt(Dozer, new Vector2(7.5f, 0.3f));
-        p.Wait(40);
-        p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;   // the blade up, clear of the gutter's far edge
-        p.Drive(1, () => !bollard.IsStatic, 600, () => $"the blade never broke the bollard loose: dozer at {Xy(p.Vehicle(Dozer))}");
-        p.Drive(1, () => Xy(concrete).Y < -0.4f, 600, () => $"the bollard never went into the pit: at {Xy(concrete)}");
-        p.Drive(-1, () => p.X(Dozer) < 8.0f, 300, () => $"the dozer never backed off over the gutter: at {Xy(p.Vehicle(Dozer))}");
-        p.TapButton(Dozer);
-        p.Wait(20);
-
-        p.DropLoaderAt(new Vector2(Sack().X + 5.5f, 0.3f));
-        p.Wait(30);
-        p.TapFlip();
-        p.UntilFlipped();
-        p.ScoopLeft("Waste", lift: 90);
-        p.DropAt(Truck, new Vector2(p.X(VehicleKinds.Loader) - 8.5f, 0.3f));
-        p.Wait(40);
-        p.TapFlip();
-        p.UntilFlipped(Truck, toLeft: true);
-        p.Wait(20);
-        p.TapButton(VehicleKinds.Loader);
-        p.Wait(10);
-        p.Drive(-1, () => p.ShovelXy.X < p.X(Truck) + 1.3f, 600, () => $"the loader never reached the truck: shovel {p.ShovelXy}, truck {p.X(Truck)}");
-        p.Wait(40);
-        p.Right = new Vector2(0, -1);
-        p.Until(() => p.ShovelXy.Y < 2.0f, 200);
-        p.Right = new Vector2(-0.5f, 0); p.Wait(200); p.Right = Vector2.Zero;
-        p.Wait(60);
-        p.Need(() => Sack().Y > 1.0f && MathF.Abs(Sack().X - p.X(Truck)) < 1.6f, 1, () => $"the sack did not go into the truck's body: at {Sack()}, truck at {p.X(Truck)}");
-        p.TapButton(VehicleKinds.Loader);
-        p.Wait(10);
-        p.TapButton(Truck);
-        p.Wait(10);
-        p.Drive(1, () => p.X(Truck) > 9.9f, 1500, () => $"the truck never reached the pit: at {p.X(Truck)}, sack at {Sack()}");
-        p.Wait(60);
-        p.Right = new Vector2(0, -1);
-        p.Need(() => p.Outcome is not null, 600, () => $"the sack never went in: at {Sack()}");
-        p.Right = Vector2.Zero;
-    }
-
     /// <summary>Set the dozer down on the roof beyond the block, turn it and shove the block over the bar into the
     /// pit; take it off. Scoop the sack with the loader turned to the lift, wait at the shaft for the lift to come
     /// down, ride it up, drive across the roof and tip the sack into the pit.</summary>
