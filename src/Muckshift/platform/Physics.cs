@@ -400,7 +400,6 @@ public sealed class Physics
         World.Step(StepLength);
         StepCount++;
         var stepped = profile is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var rb in _bodies) rb.PendingForce = Vector2.Zero;
         WriteBack();
         Dispatch();
         if (profile is null) return;
@@ -422,6 +421,8 @@ public sealed class Physics
         }
         foreach (var rb in _bodies)
         {
+            // The forces added for this step are spent.
+            rb.PendingForce = Vector2.Zero;
             rb.PoseWritten = false;
             if (rb.Body is not { } b) continue;
             rb.PrevPosition = rb.CurrPosition;

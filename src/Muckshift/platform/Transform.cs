@@ -17,6 +17,11 @@ public sealed class Transform
     // The world depth, worked out and kept with the matrix: it too is the parent's plus this one's own.
     private float _worldZ;
     private bool _worldKnown;
+    // The matrix's inverse and rotation, worked out when first asked after the matrix was: every child placed in
+    // this frame (a vehicle's wheels and arms after each step) asks for them again.
+    private Affine _worldInverse;
+    private float _worldRotationDeg;
+    private bool _inverseKnown, _rotationKnown;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -78,6 +83,37 @@ public sealed class Transform
             _worldZ = 0f + _localPosition.Z;
         }
         _worldKnown = true;
+        _inverseKnown = _rotationKnown = false;
+    }
+
+    /// <summary>The inverse of <see cref="WorldMatrix"/>.</summary>
+    internal Affine WorldInverse
+    {
+        get
+        {
+            var m = WorldMatrix;
+            if (!_inverseKnown)
+            {
+                _worldInverse = m.Inverse();
+                _inverseKnown = true;
+            }
+            return _worldInverse;
+        }
+    }
+
+    /// <summary>The rotation of <see cref="WorldMatrix"/> in degrees, unwrapped.</summary>
+    private float WorldRotationDeg
+    {
+        get
+        {
+            var m = WorldMatrix;
+            if (!_rotationKnown)
+            {
+                _worldRotationDeg = m.RotationDeg;
+                _rotationKnown = true;
+            }
+            return _worldRotationDeg;
+        }
     }
 
     /// <summary>This transform's world matrix, and those of everything below it, are out of date.</summary>
@@ -118,7 +154,7 @@ public sealed class Transform
     /// <summary>World rotation about z in degrees, wrapped into (−180, 180].</summary>
     public float Rotation
     {
-        get => Angles.Wrap(WorldMatrix.RotationDeg);
+        get => Angles.Wrap(WorldRotationDeg);
         set
         {
             var local = LocalRotationFor(value);
@@ -138,7 +174,7 @@ public sealed class Transform
     public void Rotate(float degrees) => LocalRotation = _localRotation + degrees;
 
     public Vector2 TransformPoint(Vector2 local) => WorldMatrix.Apply(local);
-    public Vector2 InverseTransformPoint(Vector2 world) => WorldMatrix.Inverse().Apply(world);
+    public Vector2 InverseTransformPoint(Vector2 world) => WorldInverse.Apply(world);
     public Vector3 TransformPoint(Vector3 local)
     {
         var p = WorldMatrix.Apply(new Vector2(local.X, local.Y));
@@ -146,7 +182,7 @@ public sealed class Transform
     }
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var p = WorldMatrix.Inverse().Apply(new Vector2(world.X, world.Y));
+        var p = WorldInverse.Apply(new Vector2(world.X, world.Y));
         return new Vector3(p.X, p.Y, world.Z - WorldZ);
     }
 
@@ -160,7 +196,7 @@ public sealed class Transform
     private Vector3 LocalFor(Vector3 world)
     {
         if (Parent is not { } p) return world;
-        var l = p.WorldMatrix.Inverse().Apply(new Vector2(world.X, world.Y));
+        var l = p.WorldInverse.Apply(new Vector2(world.X, world.Y));
         return new Vector3(l.X, l.Y, world.Z - p.WorldZ);
     }
 
@@ -192,7 +228,7 @@ public sealed class Transform
     {
         if (Parent is not { } p) return deg;
         var pm = p.WorldMatrix;
-        var pr = pm.RotationDeg;
+        var pr = p.WorldRotationDeg;
         // Under a mirroring parent a child's local turn shows up reversed in the world.
         return pm.Mirrored ? Angles.Wrap(pr - deg) : Angles.Wrap(deg - pr);
     }
