@@ -38,6 +38,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "spin") return Spin(args);
         var steps = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : TimedSteps;
         // A second argument keeps only the cases whose name holds it ("resting", "A1 L02").
         var only = args.Length > 1 ? args[1] : null;
@@ -64,6 +65,44 @@ public static class Program
         Console.WriteLine("callbacks and the pointer, pose write-back and contact reports, and the rest of the frame.");
         Console.WriteLine("A level 'awake' keeps every body awake; 'resting' is the level after its replay, left to settle.");
         return 0;
+    }
+
+    /// <summary>
+    /// `spin CASE [SECONDS]`: brings one level case to where it is measured, then steps only our side for that long
+    /// (5 s unless told), printing nothing while it runs, for a profiler to watch our step alone.
+    /// </summary>
+    private static int Spin(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine("usage: spin CASE [SECONDS], CASE a level case as the table names it (\"A1 L05 resting\")");
+            return 2;
+        }
+        var seconds = args.Length > 2 && double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 5;
+        foreach (var path in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "replays"), "*.replay").Order(StringComparer.Ordinal))
+        {
+            var replay = Replay.Load(path);
+            foreach (var awake in new[] { true, false })
+            {
+                if (!CaseName(replay, awake).Equals(args[1], StringComparison.OrdinalIgnoreCase)) continue;
+                var (host, step) = PrepareLevel(replay, awake);
+                if (awake) foreach (var b in host.Scene.Physics.World.BodyList) { b.SleepingAllowed = false; b.Awake = true; }
+                var watch = Stopwatch.StartNew();
+                var chunk = new Stopwatch();
+                var chunks = new List<double>();
+                while (watch.Elapsed.TotalSeconds < seconds)
+                {
+                    chunk.Restart();
+                    for (var i = 0; i < Chunk; i++) step();
+                    chunks.Add(chunk.Elapsed.TotalMicroseconds / Chunk);
+                }
+                var sorted = chunks.Order().ToArray();
+                Console.WriteLine($"{args[1]}: {chunks.Count * Chunk} steps, µs a step: median {Median(chunks):0.00}, fastest tenth {sorted[sorted.Length / 10]:0.00}");
+                return 0;
+            }
+        }
+        Console.Error.WriteLine($"no level case named \"{args[1]}\"");
+        return 2;
     }
 
     private static Action<HeadlessHost> BuildScene(string name) => host =>
@@ -99,8 +138,16 @@ public static class Program
         host.Step(100);
     };
 
-    /// <summary>A level played by its replay up to the point of measuring, then stepped on (the replay still feeding it).</summary>
+    /// <summary>A level played by its replay up to the point of measuring, then measured stepping on (the replay still feeding it).</summary>
     private static void RunLevel(Replay replay, bool awake, int steps)
+    {
+        var (host, step) = PrepareLevel(replay, awake);
+        Measure(CaseName(replay, awake), host, step, steps, keepAwake: awake);
+    }
+
+    /// <summary>A level played by its replay up to where its case is measured: a step after the vehicle is out
+    /// (awake), or settled after the replay (resting); with the step that goes on from there.</summary>
+    private static (HeadlessHost host, Action step) PrepareLevel(Replay replay, bool awake)
     {
         var host = new HeadlessHost(settings: ReplaySession.FreshSettings(replay), width: replay.ScreenWidth, height: replay.ScreenHeight);
         var session = new ReplaySession(host.Engine, replay);
@@ -126,7 +173,7 @@ public static class Program
             while (!session.Done) Step();
             for (var i = 0; i < SettleSteps; i++) Step();
         }
-        Measure(CaseName(replay, awake), host, Step, steps, keepAwake: awake);
+        return (host, Step);
     }
 
     private static string CaseName(Replay replay, bool awake)
@@ -145,13 +192,18 @@ public static class Program
         for (var i = 0; i < WarmUpSteps; i++) mirror.World.Step(Physics.StepLength);
 
         // Taken in turns, a chunk at a time, so the JIT's later tiers and the machine's clock favour neither.
-        var profile = new StepProfile();
+        var phases = new StepProfile { PerBehaviour = false };
+        var behaviours = new StepProfile();
         var oursWatch = new Stopwatch();
         var plainWatch = new Stopwatch();
         // Per chunk, so that a chunk another process on the machine slowed down does not decide the figure.
         var oursChunks = new List<double>();
         var plainChunks = new List<double>();
         long oursAllocated = 0, plainAllocated = 0;
+        // The split of each phase chunk, so that a chunk with a one-off in it (a level's completion saved) does not
+        // decide it either.
+        var shares = new List<double[]>();
+        var behaviourSteps = 0;
         for (var done = 0; done < steps; done += Chunk)
         {
             var count = Math.Min(Chunk, steps - done);
@@ -177,27 +229,41 @@ public static class Program
             plainAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
 
             // The split by phase comes from a chunk of its own: reading the clock around every phase costs time
-            // of its own, which the timed chunk above must not carry.
+            // of its own, which the timed chunk above must not carry. Every other such chunk times the behaviours
+            // one by one instead, since the clock read round each of them would swell the phases.
             KeepAwake(world);
-            host.Engine.Profile = profile;
+            var splitChunk = done / Chunk % 2 == 0;
+            if (splitChunk) phases.Clear(); else behaviourSteps += count;
+            host.Engine.Profile = splitChunk ? phases : behaviours;
             for (var i = 0; i < count; i++) step();
             host.Engine.Profile = null;
+            if (splitChunk) shares.Add(Shares(phases));
         }
         var oursMicros = Median(oursChunks);
         var plainMicros = Median(plainChunks);
-        var total = Math.Max(1, profile.TotalTicks);
-        string Share(long ticks) => $"{100.0 * ticks / total,6:0.0}%";
+        var split = Enumerable.Range(0, PhaseCount).Select(k => Median(shares.Select(x => x[k]).ToList())).ToArray();
+        string Share(int phase) => $"{100.0 * split[phase],6:0.0}%";
         // What our step costs besides Aether's own step inside it, put on top of the plain world's step: the cost
-        // without the drift between the two worlds. The clock read around each behaviour counts as ours, so it errs high.
-        var layer = 1 + oursMicros * (1 - profile.PhysicsTicks / (double)total) / plainMicros;
+        // without the drift between the two worlds. The clock read around each phase counts as ours, so it errs high.
+        var layer = 1 + oursMicros * (1 - split[0]) / plainMicros;
         Console.WriteLine($"{name,-26} {world.BodyList.Count,6} {oursMicros,8:0.0} {plainMicros,8:0.0} {oursMicros / plainMicros,6:0.00} {(oursMicros / plainMicros <= CostGoal ? "met" : "over"),5} {layer,6:0.00} " +
                           $"{oursAllocated / (double)steps,7:0} {plainAllocated / (double)steps,7:0}  " +
-                          $"{Share(profile.PhysicsTicks)} {Share(profile.BehaviourTicks)} {Share(profile.FrameTicks)} {Share(profile.DispatchTicks)} {Share(profile.OtherTicks)}");
+                          $"{Share(0)} {Share(1)} {Share(2)} {Share(3)} {Share(4)}");
         // The behaviours that cost the most, each as µs per step (the clock read around each adds a little).
-        var costliest = profile.ByBehaviour.OrderByDescending(kv => kv.Value).Take(TopBehaviours)
-            .Select(kv => $"{kv.Key.type.Name}.{(kv.Key.callback == Callbacks.Frame ? "frame" : "step")} {kv.Value * 1e6 / Stopwatch.Frequency / steps:0.00}");
+        var costliest = behaviours.ByBehaviour.OrderByDescending(kv => kv.Value).Take(TopBehaviours)
+            .Select(kv => $"{kv.Key.type.Name}.{(kv.Key.callback == Callbacks.Frame ? "frame" : "step")} {kv.Value * 1e6 / Stopwatch.Frequency / Math.Max(1, behaviourSteps):0.00}");
         Console.WriteLine($"  {"",-24} costliest behaviours, µs a step: {string.Join(", ", costliest)}");
         if (host.Log.ToString() is { Length: > 0 } log) Console.WriteLine($"  the engine said: {log.Trim().ReplaceLineEndings(" | ")}");
+    }
+
+    /// <summary>Phases of the split, in the order of the table's columns.</summary>
+    private const int PhaseCount = 5;
+
+    /// <summary>Each phase's share of a profiled chunk: physics, behaviours, frame, contact, other.</summary>
+    private static double[] Shares(StepProfile p)
+    {
+        var total = (double)Math.Max(1, p.TotalTicks);
+        return [p.PhysicsTicks / total, p.BehaviourTicks / total, p.FrameTicks / total, p.DispatchTicks / total, p.OtherTicks / total];
     }
 
     private static double Median(List<double> xs)

@@ -37,13 +37,21 @@ public sealed class myDragPreview : Behaviour
 
     protected internal override void Frame()
     {
-        var level = Engine.MainCamera;
-        var hud = Joystick.CameraOf(Engine, GameObject.Layer);
+        // The cameras are looked up only while a button is dragged: most frames no button is.
+        Camera? level = null, hud = null;
+        var camerasFound = false;
         foreach (var look in _buttons)
         {
             var b = look.Button;
-            var away = Vector3.Distance(b.Transform.LocalPosition, b.myOriginalPosition) > myFromPlace;
-            var want = b.isDragging && away && look.Icon is not null && level is not null && hud is not null;
+            var want = b.isDragging && look.Icon is not null
+                       && Vector3.Distance(b.Transform.LocalPosition, b.myOriginalPosition) > myFromPlace;
+            if (want && !camerasFound)
+            {
+                level = Engine.MainCamera;
+                hud = Joystick.CameraOf(Engine, GameObject.Layer);
+                camerasFound = true;
+            }
+            want = want && level is not null && hud is not null;
             if (want == look.Previewing) continue;
             look.Previewing = want;
             foreach (var d in look.Tile) d.Visible = !want;

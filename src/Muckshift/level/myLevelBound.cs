@@ -26,7 +26,8 @@ public sealed class myLevelBound : Behaviour
 
     private bool _measured;
     private readonly List<RigidBody> _cargo = new();
-    private readonly Dictionary<GameObject, RigidBody[]> _vehicleBodies = new();
+    // A level has a handful of vehicles: a short list searched by reference is quicker every step than hashing.
+    private readonly List<(GameObject vehicle, RigidBody[] bodies)> _vehicleBodies = new();
     private readonly List<GameObject> _escaped = new();
 
     protected internal override void Created()
@@ -76,8 +77,10 @@ public sealed class myLevelBound : Behaviour
 
     private RigidBody[] BodiesOf(GameObject vehicle)
     {
-        if (!_vehicleBodies.TryGetValue(vehicle, out var bodies))
-            _vehicleBodies[vehicle] = bodies = vehicle.GetComponentsInChildren<RigidBody>().ToArray();
+        for (var i = 0; i < _vehicleBodies.Count; i++)
+            if (_vehicleBodies[i].vehicle == vehicle) return _vehicleBodies[i].bodies;
+        var bodies = vehicle.GetComponentsInChildren<RigidBody>().ToArray();
+        _vehicleBodies.Add((vehicle, bodies));
         return bodies;
     }
 

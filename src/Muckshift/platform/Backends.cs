@@ -66,7 +66,8 @@ public sealed class InputState
     /// <summary>Whether the mouse is over the window (a touch always is).</summary>
     public bool PointerInWindow = true;
 
-    public bool Pressed(GameKey key) => KeysPressed.Contains(key);
+    // Most frames press nothing, and many behaviours ask: an empty set is answered without hashing the key.
+    public bool Pressed(GameKey key) => KeysPressed.Count != 0 && KeysPressed.Contains(key);
 
     /// <summary>Sets a frame's pointer and sticks as a player gives them; the pointer's press and release follow
     /// from whether it was held the frame before.</summary>

@@ -14,7 +14,14 @@ public sealed class Camera : Component
 
     /// <summary>Screen pixels per world unit at the engine's screen size.</summary>
     public float PixelsPerUnit => Engine.ScreenHeight / (2f * OrthoSize);
-    public Vector2 Center => new(Transform.Position.X, Transform.Position.Y);
+    public Vector2 Center
+    {
+        get
+        {
+            var m = Transform.WorldMatrix;
+            return new(m.Tx, m.Ty);
+        }
+    }
     public float HalfWidth => OrthoSize * Engine.ScreenWidth / Engine.ScreenHeight;
 
     internal override void EngineActivate() => Scene.AddCamera(this);

@@ -228,7 +228,9 @@ public sealed class Engine
     {
         get
         {
-            foreach (var c in Scene.Cameras) if (c.GameObject.Name == "MainCamera") return c;
+            // By index: a foreach over the read-only list would allocate an enumerator at every call.
+            var cameras = Scene.Cameras;
+            for (var i = 0; i < cameras.Count; i++) if (cameras[i].GameObject.Name == "MainCamera") return cameras[i];
             return Scene.CameraFor("world");
         }
     }

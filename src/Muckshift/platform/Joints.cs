@@ -301,3 +301,40 @@ public sealed class DistanceJoint : Joint
         return j;
     }
 }
+
+/// <summary>Two bodies on one rope over two fixed wheels: what one side's rope pays out the other takes in
+/// (times <see cref="Ratio"/>), so a heavier load on one side hoists the other. <see cref="Wheel"/> is the wheel
+/// over this body and <see cref="ConnectedWheel"/> the one over the connected body; each rope runs from its
+/// body's anchor to where its wheel's object stands when the joint is first made.</summary>
+public sealed class PulleyJoint : Joint
+{
+    public GameObject? Wheel;
+    public GameObject? ConnectedWheel;
+    public float Ratio = 1f;
+    private (Vector2 Own, Vector2 Connected)? _wheels;
+
+    private nkast.Aether.Physics2D.Dynamics.Joints.PulleyJoint? Pul => Native as nkast.Aether.Physics2D.Dynamics.Joints.PulleyJoint;
+
+    /// <summary>The rope's length from this body's anchor to its wheel, and from the connected anchor to its wheel.</summary>
+    public float Length => Pul?.LengthB ?? 0f;
+    public float ConnectedLength => Pul?.LengthA ?? 0f;
+
+    /// <summary>Where the two wheels stand in the world (this body's first), once the joint is made.</summary>
+    public (Vector2 Own, Vector2 Connected)? Wheels => _wheels;
+
+    internal override AetherJoint Build(nkast.Aether.Physics2D.Dynamics.Body a, nkast.Aether.Physics2D.Dynamics.Body b,
+        Vector2 worldAnchor, Vector2 worldConnectedAnchor)
+    {
+        if (!(Ratio > 0) || !float.IsFinite(Ratio)) throw new ArgumentException($"pulley ratio {Ratio} is not above 0");
+        if (Wheel is null || ConnectedWheel is null) throw new ArgumentException("a pulley needs both its wheels");
+        static Vector2 At(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+        _wheels ??= (At(Wheel), At(ConnectedWheel));
+        var (own, connected) = _wheels.Value;
+        // The connected body is the joint's first body: its rope counts once, this body's rope Ratio times.
+        return new nkast.Aether.Physics2D.Dynamics.Joints.PulleyJoint(a, b, Physics.To(worldConnectedAnchor), Physics.To(worldAnchor),
+            Physics.To(connected), Physics.To(own), Ratio, true)
+        {
+            CollideConnected = EnableCollision,
+        };
+    }
+}

@@ -400,7 +400,6 @@ public sealed class Physics
         World.Step(StepLength);
         StepCount++;
         var stepped = profile is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var rb in _bodies) rb.PendingForce = Vector2.Zero;
         WriteBack();
         Dispatch();
         if (profile is null) return;
@@ -422,6 +421,8 @@ public sealed class Physics
         }
         foreach (var rb in _bodies)
         {
+            // The forces added for this step are spent.
+            rb.PendingForce = Vector2.Zero;
             rb.PoseWritten = false;
             if (rb.Body is not { } b) continue;
             rb.PrevPosition = rb.CurrPosition;
@@ -609,8 +610,13 @@ public sealed class Physics
     {
         if (!target.ActiveInHierarchy) return;
         Contact? contact = null;
-        foreach (var comp in target.Components.ToArray())
+        // Components are only ever added to an object, never taken off, so the ones it had when the report came are
+        // the first so many of the list: a callback that adds one does not disturb the walk, and no copy is made.
+        var comps = target.Components;
+        var count = comps.Count;
+        for (var i = 0; i < count; i++)
         {
+            var comp = comps[i];
             if (comp is not Behaviour { Enabled: true, CreatedCalled: true } b) continue;
             switch (kind)
             {

@@ -163,13 +163,27 @@ public sealed class BoxCollider : Collider
 
     public override Vector2[] WorldOutline()
     {
+        var corners = new Vector2[4];
+        Corners(corners);
+        return corners;
+    }
+
+    // Asked every step by areas that watch a point (the magnet's drop area): the corners go on the stack.
+    public override bool ContainsPoint(Vector2 world)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Corners(corners);
+        return Geometry.PointInPolygon(world, corners);
+    }
+
+    private void Corners(Span<Vector2> into)
+    {
         var m = Transform.WorldMatrix;
         var h = Size / 2;
-        return new[]
-        {
-            m.Apply(Offset + new Vector2(-h.X, -h.Y)), m.Apply(Offset + new Vector2(h.X, -h.Y)),
-            m.Apply(Offset + new Vector2(h.X, h.Y)), m.Apply(Offset + new Vector2(-h.X, h.Y)),
-        };
+        into[0] = m.Apply(Offset + new Vector2(-h.X, -h.Y));
+        into[1] = m.Apply(Offset + new Vector2(h.X, -h.Y));
+        into[2] = m.Apply(Offset + new Vector2(h.X, h.Y));
+        into[3] = m.Apply(Offset + new Vector2(-h.X, h.Y));
     }
 }
 
@@ -235,7 +249,7 @@ public sealed class EdgeCollider : Collider
 
 public static class Geometry
 {
-    public static bool PointInPolygon(Vector2 p, Vector2[] poly)
+    public static bool PointInPolygon(Vector2 p, ReadOnlySpan<Vector2> poly)
     {
         var inside = false;
         for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)

@@ -10,10 +10,13 @@ public sealed class Scene
     // go, so a frame does not sort them out of every live behaviour again.
     private readonly List<Behaviour> _frameTakers = new();
     private readonly List<Behaviour> _stepTakers = new();
-    // The callbacks run over a copy, since a callback may show or hide objects; the copy is kept between frames.
-    private readonly List<Behaviour> _callbackSnapshot = new();
+    // The callbacks run over a copy, since a callback may show or hide objects. Each list keeps its copy between
+    // frames and takes a new one only after the list changed, so a frame in which nothing came or went copies nothing.
+    private readonly Snapshot _frameSnapshot = new(), _stepSnapshot = new();
     private readonly List<Camera> _cameras = new();
-    private readonly Dictionary<Type, Component> _registered = new();
+    // Registered components by type: a handful per scene, asked after every frame, so a short array searched by
+    // reference is quicker than hashing the type.
+    private (Type type, Component component)[] _registered = [];
     private bool _started;
 
     public Scene(Engine engine, string name)
@@ -53,11 +56,32 @@ public sealed class Scene
     /// Makes a component the scene's one of its type, for look-ups that run often (the level controller every
     /// frame); <see cref="Registered{T}"/> then finds it without a walk.
     /// </summary>
-    public void Register<T>(T component) where T : Component => _registered[typeof(T)] = component;
+    public void Register<T>(T component) where T : Component
+    {
+        var type = typeof(T);
+        for (var i = 0; i < _registered.Length; i++)
+        {
+            if (_registered[i].type != type) continue;
+            _registered[i].component = component;
+            return;
+        }
+        _registered = [.. _registered, (type, component)];
+    }
 
     /// <summary>The component registered for <typeparamref name="T"/>, unless its object has been destroyed.</summary>
     public T? Registered<T>() where T : Component
-        => _registered.TryGetValue(typeof(T), out var c) && !c.GameObject.Destroyed ? (T)c : null;
+    {
+        var type = typeof(T);
+        var slots = _registered;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            if (!ReferenceEquals(slots[i].type, type)) continue;
+            var c = slots[i].component;
+            // Only a T is ever put in T's slot, so the cast needs no check.
+            return c.GameObject.Destroyed ? null : System.Runtime.CompilerServices.Unsafe.As<T>(c);
+        }
+        return null;
+    }
 
     /// <summary>Moves on whenever an object is shown, hidden, destroyed, given another parent or a component, so
     /// that objects can keep what they worked out about their place in the hierarchy until it does.</summary>
@@ -197,8 +221,8 @@ public sealed class Scene
         {
             if (c is not Behaviour b || !b.GameObject.ActiveInHierarchy || _live.Contains(b)) continue;
             _live.Add(b);
-            if (b.Has(Callbacks.Frame)) _frameTakers.Add(b);
-            if (b.Has(Callbacks.PhysicsStep)) _stepTakers.Add(b);
+            if (b.Has(Callbacks.Frame)) { _frameTakers.Add(b); _frameSnapshot.Stale = true; }
+            if (b.Has(Callbacks.PhysicsStep)) { _stepTakers.Add(b); _stepSnapshot.Stale = true; }
             if (b.Has(Callbacks.ContactStay)) StayListeners++;
             b.EngineActivate();
             if (!b.CreatedCalled)
@@ -221,8 +245,8 @@ public sealed class Scene
         foreach (var c in comps)
             if (c is Behaviour b && _live.Remove(b))
             {
-                if (b.Has(Callbacks.Frame)) _frameTakers.Remove(b);
-                if (b.Has(Callbacks.PhysicsStep)) _stepTakers.Remove(b);
+                if (b.Has(Callbacks.Frame)) { _frameTakers.Remove(b); _frameSnapshot.Stale = true; }
+                if (b.Has(Callbacks.PhysicsStep)) { _stepTakers.Remove(b); _stepSnapshot.Stale = true; }
                 if (b.Has(Callbacks.ContactStay)) StayListeners--;
                 b.EngineDeactivate();
             }
@@ -248,9 +272,9 @@ public sealed class Scene
 
     internal void RunFrameCallbacks()
     {
-        var snapshot = Snapshot(_frameTakers);
-        var profile = Engine.Profile;
-        for (var i = 0; i < snapshot.Count; i++)
+        var (snapshot, count) = _frameSnapshot.Of(_frameTakers);
+        var profile = Engine.Profile is { PerBehaviour: true } p ? p : null;
+        for (var i = 0; i < count; i++)
         {
             var b = snapshot[i];
             if (!b.Enabled || !b.StartedCalled || !b.GameObject.ActiveInHierarchy) continue;
@@ -262,14 +286,13 @@ public sealed class Scene
                 profile.Add(b, Callbacks.Frame, System.Diagnostics.Stopwatch.GetTimestamp() - start);
             }
         }
-        snapshot.Clear();
     }
 
     internal void RunPhysicsCallbacks()
     {
-        var snapshot = Snapshot(_stepTakers);
-        var profile = Engine.Profile;
-        for (var i = 0; i < snapshot.Count; i++)
+        var (snapshot, count) = _stepSnapshot.Of(_stepTakers);
+        var profile = Engine.Profile is { PerBehaviour: true } p ? p : null;
+        for (var i = 0; i < count; i++)
         {
             var b = snapshot[i];
             if (!b.Enabled || !b.StartedCalled || !b.GameObject.ActiveInHierarchy) continue;
@@ -281,15 +304,32 @@ public sealed class Scene
                 profile.Add(b, Callbacks.PhysicsStep, System.Diagnostics.Stopwatch.GetTimestamp() - start);
             }
         }
-        snapshot.Clear();
     }
 
-    /// <summary>A copy of <paramref name="takers"/>, in a list kept between calls.</summary>
-    private List<Behaviour> Snapshot(List<Behaviour> takers)
+    /// <summary>
+    /// A copy of a list of callback takers, made again only when the list has changed since. A pass runs over the
+    /// copy it was handed: a change during the pass marks the copy stale, and the next pass takes a new one (a pass
+    /// does not call itself again, so no pass is ever running over the array while it is refilled).
+    /// </summary>
+    private sealed class Snapshot
     {
-        _callbackSnapshot.Clear();
-        _callbackSnapshot.AddRange(takers);
-        return _callbackSnapshot;
+        private Behaviour[] _items = [];
+        private int _count;
+        public bool Stale = true;
+
+        public (Behaviour[] items, int count) Of(List<Behaviour> takers)
+        {
+            if (Stale)
+            {
+                if (_items.Length < takers.Count) _items = new Behaviour[Math.Max(takers.Count, 2 * _items.Length)];
+                takers.CopyTo(_items);
+                // What a shorter list leaves behind past its end is let go of.
+                if (_count > takers.Count) Array.Clear(_items, takers.Count, _count - takers.Count);
+                _count = takers.Count;
+                Stale = false;
+            }
+            return (_items, _count);
+        }
     }
 
     /// <summary>Removes an object and everything under it from the scene.</summary>
@@ -314,6 +354,7 @@ public sealed class Scene
         _live.Clear();
         _frameTakers.Clear();
         _stepTakers.Clear();
+        _frameSnapshot.Stale = _stepSnapshot.Stale = true;
         StayListeners = 0;
         _startQueue.Clear();
     }

@@ -19,6 +19,10 @@ public sealed class StepProfile
     /// <summary>Whole frames, so that what no phase covers shows as the rest.</summary>
     public long TotalTicks;
 
+    /// <summary>Whether each behaviour's callbacks are timed as well (<see cref="ByBehaviour"/>). Reading the clock
+    /// round every callback costs time of its own, which would swell the phases: time the two apart.</summary>
+    public bool PerBehaviour { get; set; } = true;
+
     /// <summary>Time spent in each behaviour class's frame and physics-step callbacks.</summary>
     public Dictionary<(Type type, Callbacks callback), long> ByBehaviour { get; } = new();
 

@@ -14,7 +14,14 @@ public sealed class Transform
     // The world matrix is worked out when asked and kept until this transform or one above it changes. A transform
     // whose matrix is out of date has every transform below it out of date too, so marking stops there.
     private Affine _world;
+    // The world depth, worked out and kept with the matrix: it too is the parent's plus this one's own.
+    private float _worldZ;
     private bool _worldKnown;
+    // The matrix's inverse and rotation, worked out when first asked after the matrix was: every child placed in
+    // this frame (a vehicle's wheels and arms after each step) asks for them again.
+    private Affine _worldInverse;
+    private float _worldRotationDeg;
+    private bool _inverseKnown, _rotationKnown;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -58,12 +65,54 @@ public sealed class Transform
     {
         get
         {
-            if (!_worldKnown)
-            {
-                _world = Parent is { } p ? p.WorldMatrix * LocalMatrix : LocalMatrix;
-                _worldKnown = true;
-            }
+            if (!_worldKnown) WorkOutWorld();
             return _world;
+        }
+    }
+
+    private void WorkOutWorld()
+    {
+        if (Parent is { } p)
+        {
+            _world = p.WorldMatrix * LocalMatrix;
+            _worldZ = p.WorldZ + _localPosition.Z;
+        }
+        else
+        {
+            _world = LocalMatrix;
+            _worldZ = 0f + _localPosition.Z;
+        }
+        _worldKnown = true;
+        _inverseKnown = _rotationKnown = false;
+    }
+
+    /// <summary>The inverse of <see cref="WorldMatrix"/>.</summary>
+    internal Affine WorldInverse
+    {
+        get
+        {
+            var m = WorldMatrix;
+            if (!_inverseKnown)
+            {
+                _worldInverse = m.Inverse();
+                _inverseKnown = true;
+            }
+            return _worldInverse;
+        }
+    }
+
+    /// <summary>The rotation of <see cref="WorldMatrix"/> in degrees, unwrapped.</summary>
+    private float WorldRotationDeg
+    {
+        get
+        {
+            var m = WorldMatrix;
+            if (!_rotationKnown)
+            {
+                _worldRotationDeg = m.RotationDeg;
+                _rotationKnown = true;
+            }
+            return _worldRotationDeg;
         }
     }
 
@@ -93,12 +142,19 @@ public sealed class Transform
         }
     }
 
-    public float WorldZ => (Parent?.WorldZ ?? 0f) + _localPosition.Z;
+    public float WorldZ
+    {
+        get
+        {
+            if (!_worldKnown) WorkOutWorld();
+            return _worldZ;
+        }
+    }
 
     /// <summary>World rotation about z in degrees, wrapped into (−180, 180].</summary>
     public float Rotation
     {
-        get => Angles.Wrap(WorldMatrix.RotationDeg);
+        get => Angles.Wrap(WorldRotationDeg);
         set
         {
             var local = LocalRotationFor(value);
@@ -118,7 +174,7 @@ public sealed class Transform
     public void Rotate(float degrees) => LocalRotation = _localRotation + degrees;
 
     public Vector2 TransformPoint(Vector2 local) => WorldMatrix.Apply(local);
-    public Vector2 InverseTransformPoint(Vector2 world) => WorldMatrix.Inverse().Apply(world);
+    public Vector2 InverseTransformPoint(Vector2 world) => WorldInverse.Apply(world);
     public Vector3 TransformPoint(Vector3 local)
     {
         var p = WorldMatrix.Apply(new Vector2(local.X, local.Y));
@@ -126,7 +182,7 @@ public sealed class Transform
     }
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var p = WorldMatrix.Inverse().Apply(new Vector2(world.X, world.Y));
+        var p = WorldInverse.Apply(new Vector2(world.X, world.Y));
         return new Vector3(p.X, p.Y, world.Z - WorldZ);
     }
 
@@ -140,7 +196,7 @@ public sealed class Transform
     private Vector3 LocalFor(Vector3 world)
     {
         if (Parent is not { } p) return world;
-        var l = p.WorldMatrix.Inverse().Apply(new Vector2(world.X, world.Y));
+        var l = p.WorldInverse.Apply(new Vector2(world.X, world.Y));
         return new Vector3(l.X, l.Y, world.Z - p.WorldZ);
     }
 
@@ -172,7 +228,7 @@ public sealed class Transform
     {
         if (Parent is not { } p) return deg;
         var pm = p.WorldMatrix;
-        var pr = pm.RotationDeg;
+        var pr = p.WorldRotationDeg;
         // Under a mirroring parent a child's local turn shows up reversed in the world.
         return pm.Mirrored ? Angles.Wrap(pr - deg) : Angles.Wrap(deg - pr);
     }
@@ -181,7 +237,12 @@ public sealed class Transform
     internal void SetLocalRotationSilently(float deg) { _localRotation = deg; Changed(); }
     internal void SetLocalScaleSilently(Vector2 s) { _localScale = s; Changed(); }
 
-    private void Moved() => GameObject.OnTransformChanged();
+    // Only bodies and colliders follow a transform set by code; an object with none on it or below it (a HUD
+    // control, a camera, a drawn ram) has nothing for the physics to look at.
+    private void Moved()
+    {
+        if (GameObject.PhysicalBelow) GameObject.OnTransformChanged();
+    }
 
     public override string ToString() => $"Transform({GameObject.Name})";
 }

@@ -166,6 +166,31 @@ public sealed class FurnitureTests(FurnitureYard yard) : IClassFixture<Furniture
         Assert.True(host.Get("Crate").Transform.Position.X < 2.75f, $"the crate is at {host.Get("Crate").Transform.Position}");
     }
 
+    /// <summary>A belt tilted 9 degrees up its running direction, a bin shoved onto its foot: a driven belt brings it to
+    /// the top end either way it faces, where a coasting one soon loses its spin and lets the bin slide back.</summary>
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, false)]
+    public void A_driven_conveyor_carries_a_bin_up_a_slope_that_a_coasting_one_lets_slide_back(bool facingLeft, bool driven, bool reachesTop)
+    {
+        var drive = driven ? """, "components": [ { "type": "myConveyorDrive" } ]""" : "";
+        var (x, mirror, turn, foot) = facingLeft ? (3.55f, """, "scale": [-1, 1]""", -9, 3.0f) : (0f, "", 9, 0.55f);
+        var host = yard.Start($$"""
+            { "name": "Belt", "position": [{{x}}, 0, 0], "rotation": {{turn}}{{mirror}}, "children": [ { "prefab": "Conveyor", "patch": { "Conveyor": { "position": [0, 0, 0]{{drive}} } } } ] },
+            { "name": "Bin", "position": [{{foot}}, 0.6, -1], "components": [ { "type": "RigidBody", "Mass": 0.3, "AngularDamping": 0.3 },
+              { "type": "PolygonCollider", "Points": [[-0.4, -0.475], [0.4, -0.475], [0.48, 0.375], [0.48, 0.425], [-0.48, 0.425], [-0.48, 0.375]], "Friction": 0.55 } ] }
+            """);
+        var bin = host.Get("Bin");
+        // Shoved on at about the belt's own speed, as a machine hands it over.
+        bin.GetComponent<RigidBody>()!.Velocity = new Vector2(facingLeft ? -1.4f : 1.4f, 0.2f);
+        var top = 0.6f + 3.6f * MathF.Sin(9 * MathF.PI / 180);
+        var highest = 0f;
+        for (var i = 0; i < 30; i++) { host.RunSeconds(0.2); highest = MathF.Max(highest, bin.Transform.Position.Y); }
+        var at = bin.Transform.Position;
+        Assert.True(reachesTop ? highest > top - 0.2f : at.Y < 0.9f && highest < top - 0.2f, $"the bin rose to {highest} and is at {at}; the belt's top end is at {top}");
+    }
+
     [Fact]
     public void A_cable_is_drawn_from_its_object_to_its_anchor_every_physics_step_and_not_at_all_without_one()
     {
@@ -185,5 +210,35 @@ public sealed class FurnitureTests(FurnitureYard yard) : IClassFixture<Furniture
         load.SetActive(false);
         host.Step();
         Assert.False(line.Visible);
+    }
+}
+
+public sealed class CounterweightLiftTests(FurnitureYard yard) : IClassFixture<FurnitureYard>
+{
+    /// <summary>The lift at the origin with a box of the first mass standing on its deck and one of the second in its cage.</summary>
+    private HeadlessHost Lift(float onDeck, float inCage) => yard.Start($$"""
+        { "prefab": "CounterweightLift" },
+        { "name": "Load", "position": [0, 0.35, 0], "components": [ { "type": "RigidBody", "Mass": {{onDeck}} }, { "type": "BoxCollider", "Size": [0.6, 0.6] } ] },
+        { "name": "Weight", "position": [13.45, 5.2, 0], "components": [ { "type": "RigidBody", "Mass": {{inCage}} }, { "type": "BoxCollider", "Size": [0.5, 0.5] } ] }
+        """);
+
+    private static float Y(HeadlessHost host, string name) => host.Get(name).Transform.Position.Y;
+
+    [Theory]
+    [InlineData(1.2f, 0.75f, 2.4f)]    // the cage outweighs half the deck's load: up to the top stop
+    [InlineData(1.2f, 0.5f, 0f)]       // not enough: the deck stays at the street
+    [InlineData(0.01f, 0.01f, 0f)]     // the all but empty lift rests at the bottom
+    [InlineData(0.01f, 0.3f, 2.4f)]    // an empty deck goes up with a little weight in the cage
+    public void The_deck_rises_to_its_top_stop_only_once_the_cage_outweighs_half_its_load(float onDeck, float inCage, float rise)
+    {
+        var host = Lift(onDeck, inCage);
+        var deck0 = Y(host, "CounterweightLift/Deck");
+        var cage0 = Y(host, "CounterweightLift/Cage");
+        host.RunSeconds(8);
+        var rose = Y(host, "CounterweightLift/Deck") - deck0;
+        Assert.Equal(rise, rose, 0.05f);
+        // The cage falls twice what the deck rises, and the rope keeps it over its wheel.
+        Assert.Equal(2 * rose, cage0 - Y(host, "CounterweightLift/Cage"), 0.05f);
+        Assert.Equal(13.45f, host.Get("CounterweightLift/Cage").Transform.Position.X, 0.01f);
     }
 }

@@ -398,4 +398,54 @@ public sealed class JointTests
         host.RunSeconds(1);
         Assert.Equal(2, Vector2.Distance(new Vector2(0, 4), bob.Xy()), 0.03f);
     }
+    // ------------------------------------------------------------------ pulleys
+
+    /// <summary>A weight and a load hung on one rope over two wheels at y = 8, each box on a vertical slider.</summary>
+    private static (GameObject weight, GameObject load) Hoist(Scene scene, float weightMass, float loadMass, float ratio = 1f)
+    {
+        static Action<GameObject> Upright(float mass) => o =>
+        {
+            o.GetComponent<RigidBody>()!.Mass = mass;
+            o.AddComponent<SliderJoint>().Angle = 90;
+        };
+        var weight = Rig.Box(scene, "Weight", new Vector2(4, 5), new Vector2(0.5f, 0.5f), more: Upright(weightMass));
+        return (weight, Rig.Box(scene, "Load", new Vector2(0, 3), new Vector2(0.5f, 0.5f), more: o =>
+        {
+            Upright(loadMass)(o);
+            var pulley = o.AddComponent<PulleyJoint>();
+            pulley.ConnectedBody = weight;
+            pulley.AutoConfigureConnectedAnchor = false;
+            pulley.Wheel = Rig.Make(scene, "LoadWheel", new Vector2(0, 8));
+            pulley.ConnectedWheel = Rig.Make(scene, "WeightWheel", new Vector2(4, 8));
+            pulley.Ratio = ratio;
+        }));
+    }
+
+    [Theory]
+    [InlineData(2f, 1f, 1f)]
+    [InlineData(1f, 2f, 1f)]
+    [InlineData(3f, 1f, 2f)]
+    public void A_pulley_lets_the_heavier_side_down_and_hoists_the_other_by_the_rope_it_pays_out(float weightMass, float loadMass, float ratio)
+    {
+        var host = Host();
+        var (weight, load) = Hoist(host.Scene, weightMass, loadMass, ratio);
+        Assert.Equal((new Vector2(0, 8), new Vector2(4, 8)), load.GetComponent<PulleyJoint>()!.Wheels);
+        host.RunSeconds(0.6);
+        var fell = 5 - weight.Xy().Y;
+        var rose = load.Xy().Y - 3;
+        // The weight side goes down only where it outweighs the load the ratio multiplies.
+        Assert.Equal(weightMass > loadMass * ratio, fell > 0.1f);
+        Assert.Equal(fell, rose * ratio, 0.02f);
+        Assert.Equal(new Vector2(0, 8), load.GetComponent<PulleyJoint>()!.Wheels!.Value.Own);
+    }
+
+    [Fact]
+    public void Balanced_sides_stay_where_they_hang()
+    {
+        var host = Host();
+        var (weight, load) = Hoist(host.Scene, 1.5f, 1.5f);
+        host.RunSeconds(1);
+        Assert.Equal(5, weight.Xy().Y, 0.01f);
+        Assert.Equal(3, load.Xy().Y, 0.01f);
+    }
 }

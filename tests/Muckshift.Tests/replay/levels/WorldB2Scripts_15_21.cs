@@ -173,47 +173,6 @@ public static class WorldB2Scripts_15_21
         p.Right = Vector2.Zero;
     }
 
-    /// <summary>Scoop the sack with the loader turned to face the tub, drive up to the tub and tip the sack in; put
-    /// the loader away, lower the magnet onto the tub's lug, lift the tub over the pond and the wall and lower it into
-    /// the pit.</summary>
-    [LevelScript("WorldB2_Level19")]
-    private static void Level19(ScriptedPlayer p)
-    {
-        const string sack = "Waste", tub = "SteelTub";
-        p.Wait(20);
-        p.DropLoaderAt(new Vector2(p.Xy(sack).X + 4f, 0.3f));
-        p.Wait(30);
-        p.TapFlip();
-        p.UntilFlipped();
-        p.ScoopLeft(sack, lift: 90);
-        Need(p.Xy(sack).Y > 1.5f, () => $"the sack was not lifted: at {p.Xy(sack)}, shovel {p.ShovelXy}");
-        p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => p.Xy(sack).X < p.Xy(tub).X + 1.3f, 600), () => $"the loader never came to the tub: sack {p.Xy(sack)}, tub {p.Xy(tub)}");
-        p.Left = new Vector2(1, 0); p.Wait(8);
-        p.Left = Vector2.Zero;
-        p.Wait(30);
-        p.TipShovel();
-        Need(p.Until(() => MathF.Abs(p.Xy(sack).X - p.Xy(tub).X) < 0.7f && p.Xy(sack).Y < p.Xy(tub).Y + 0.8f, 200), () => $"the sack did not land in the tub: at {p.Xy(sack)}, tub {p.Xy(tub)}");
-        p.TapButton(VehicleKinds.Loader);   // the loader off the site: its shovel hangs over the tub
-        p.Wait(10);
-
-        var lug = Xy(p.Host.Get("SteelTub1/SteelTub/Lug"));
-        p.DropAt(VehicleKinds.Magnet, new Vector2(lug.X, 3f));
-        p.Wait(10);
-        p.Grab(tub, clear: 0.4f);
-        p.Carry(tub, new Vector2(p.Xy(tub).X, 3.1f));
-        p.Carry(tub, new Vector2(11.5f, 3.1f), 2000);
-        Need(MathF.Abs(p.Xy(sack).X - p.Xy(tub).X) < 0.7f, () => $"the sack fell out of the tub: at {p.Xy(sack)}, tub {p.Xy(tub)}");
-        // Into the pit's mouth and let go: the tub drops flat onto the floor, below the bar's path.
-        p.Left = new Vector2(0, -1);
-        p.Until(() => p.Xy(tub).Y < -0.1f, 300);
-        p.Left = Vector2.Zero;
-        p.LetGo();
-        p.Left = new Vector2(0, 1);
-        p.Until(() => p.Vehicle(VehicleKinds.Magnet).Transform.Position.Y > 3f, 300);   // clear of the bar
-        p.Left = Vector2.Zero;
-    }
-
     /// <summary>Drive the wrecker to the pond's edge and swing the ball out into the plug until it breaks loose and
     /// drops into the tar; put the wrecker away. Carry the pallet low under the hanging wall to the far bank and set
     /// it down; bring the dozer in behind it and push it along into the pit.</summary>

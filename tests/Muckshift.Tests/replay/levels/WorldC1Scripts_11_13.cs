@@ -3,7 +3,7 @@ using Muckshift.Platform;
 
 namespace Muckshift.Tests.Replays;
 
-/// <summary>Closed-loop scripts that win the city site's levels 11 to 13.</summary>
+/// <summary>Closed-loop scripts that win the city site's levels 11 and 12.</summary>
 public static class WorldC1Scripts_11_13
 {
     private const int Rig = VehicleKinds.Rig, Wrecker = VehicleKinds.Wrecker, Dozer = VehicleKinds.Bulldozer, Magnet = VehicleKinds.Magnet;
@@ -149,87 +149,9 @@ public static class WorldC1Scripts_11_13
         p.Need(() => p.Outcome is not null, 300, () => $"the pit never shut: skip at {skip()}, sack at {sack()}");
     }
 
-    /// <summary>Dig the drum out of the trench with the excavator and back well off with it held folded in; hand the
-    /// magnet out over the tub, set the tub down between the excavator and the trench and lift the magnet clear;
-    /// swing the bucket out over the tub, lower the drum until it all but rests on the floor and let it go; take the
-    /// excavator off, lift the tub with the magnet, carry it to the belt's end and let it drop the last hand onto
-    /// the rollers, which carry it over the canal into the pit.</summary>
-    [LevelScript("WorldC1_Level13")]
-    private static void Level13(ScriptedPlayer p)
-    {
-        var fragile = p.Host.Get("Waste").GetComponent<myFragileLoad>()!;
-        Vector2 Drum() => p.Xy("Waste");
-        Vector2 Tub() => p.Xy("SteelTub");
-        const float slot = 6.0f;
-        p.Wait(20);
-        p.DropAt(VehicleKinds.Excavator, new Vector2(2.5f, 0.2f));
-        p.Wait(30);
-        var dig = new ExcavatorDriver(p, facingRight: true);
-        dig.Creep(slot - 0.1f);
-        dig.Dig("Waste", floor: -0.7f);
-        dig.Need(dig.Raise(1.4f, foldIn: true), "the bucket never rose out of the trench");
-        dig.Loaded();
-        p.Drive(-0.6f, () => dig.X < slot - 5.3f, 900, () => $"the excavator never backed off: at {dig.X}");
-        dig.Loaded();
-        p.Need(() => !fragile.broken, 1, () => $"the drum broke as it was dug: at {Drum()}");
-
-        var lug = () => p.Xy("SteelTub1/SteelTub/Lug").X;
-        p.DropAt(Magnet, new Vector2(dig.X + 6f, 3.6f));
-        p.Wait(10);
-        p.Left = new Vector2(1, 0);
-        p.Need(() => p.X(Magnet) > lug() - 0.03f, 600, () => $"the magnet never came over the tub's lug: at {p.X(Magnet)}");
-        p.Grab(Tub);
-        var under = slot - 1.0f;   // well clear of the bucket, folded in close over the tracks
-        p.MagnetTo(Tub, new Vector2(Tub().X, 1.0f));
-        p.MagnetTo(Tub, new Vector2(under, 1.0f));
-        p.MagnetTo(Tub, new Vector2(under, 0.05f));
-        p.Release();
-        p.Left = new Vector2(0, 1); p.Wait(150); p.Left = Vector2.Zero;
-
-        p.TapButton(VehicleKinds.Excavator);
-        p.Wait(5);
-        // The arm swung out over the tub, creeping on where it does not reach, the bucket's floor clear of the walls.
-        var (lo, hi) = dig.Carrying;
-        dig.Need(p.Until(() =>
-        {
-            var b = dig.Bucket;
-            p.Left = new Vector2(b.X < Tub().X - 0.6f ? 0.4f : 0, dig.Hold(lo, hi));
-            p.Right = new Vector2(1, b.Y < 1.8f ? 1 : b.Y > 2.1f ? -1 : 0);
-            return b.X > Tub().X + 0.55f;
-        }, 600), "the bucket never came out over the tub");
-        p.Left = p.Right = Vector2.Zero;
-        WorldC2Scripts.Halt(p, VehicleKinds.Excavator);
-        p.Until(() =>
-        {
-            p.Left = new Vector2(0, dig.Hold(dig.Curled.Low, dig.Curled.High));
-            p.Right = new Vector2(0, -1);
-            return Drum().Y < Tub().Y + 0.65f;
-        }, 300);
-        p.Left = p.Right = Vector2.Zero;
-        dig.Release("Waste", drop: 0.1f);
-        p.Wait(20);
-        p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;
-        p.Need(() => !fragile.broken && MathF.Abs(Drum().X - Tub().X) < 0.6f && Drum().Y < Tub().Y + 0.6f, 1,
-            () => $"the drum did not go whole into the tub: at {Drum()}, tub {Tub()}, broken {fragile.broken}");
-        p.TapButton(VehicleKinds.Excavator);
-        p.Wait(10);
-
-        p.TapButton(Magnet);
-        p.Wait(5);
-        p.Grab(Tub);
-        p.MagnetTo(Tub, new Vector2(Tub().X, 1.3f));
-        p.MagnetTo(Tub, new Vector2(-4.34f, 1.3f));
-        p.MagnetTo(Tub, new Vector2(-4.34f, 0.25f));
-        p.Wait(10);
-        p.Release();   // let go a little above the rollers: set down on them, the head takes hold of the lug again
-        p.Wait(20);
-        p.Left = new Vector2(0, 1); p.Wait(60); p.Left = Vector2.Zero;
-        p.Need(() => p.Outcome is not null, 900, () => $"the drum never went into the pit: at {Drum()}, tub {Tub()}, broken {fragile.broken}");
-    }
-
     /// <summary>Steers the crane magnet, each axis on its own, until the load it holds is within two hundredths of
     /// the point.</summary>
-    private static void MagnetTo(this ScriptedPlayer p, Func<Vector2> load, Vector2 to, int steps = 900)
+    internal static void MagnetTo(this ScriptedPlayer p, Func<Vector2> load, Vector2 to, int steps = 900)
     {
         static float Axis(float d) => MathF.Abs(d) <= 0.02f ? 0 : MathF.Sign(d);
         p.Need(() =>

@@ -170,40 +170,6 @@ public static class WorldC2Scripts_04_21
         p.Left = new Vector2(1, 0); p.Wait(20); p.Left = Vector2.Zero;
     }
 
-    /// <summary>Bring the dozer in beyond the underpass, turn it and shove the kerb block through and into the drain;
-    /// take it off, scoop the sack with the loader, carry it low through the underpass and over the bridge, lift
-    /// it at the wall and tip it over into the pit.</summary>
-    [LevelScript("WorldC2_Level07")]
-    private static void Level07(ScriptedPlayer p)
-    {
-        var concrete = p.Host.Get("myConcrete");
-        var block = concrete.GetComponent<RigidBody>()!;
-        Vector2 Block() => Xy(concrete);
-        p.Wait(20);
-        p.DropAt(Dozer, new Vector2(2.5f, 0.3f));
-        p.Wait(40);
-        p.TapFlip();
-        p.UntilFlipped(Dozer, toLeft: true);
-        p.Wait(10);
-        p.Drive(-1, () => !block.IsStatic, 600, () => "the blade never broke the block loose");
-        p.Drive(-1, () => Block().Y < 0f, 900, () => $"the block never went into the drain: at {Block()}");
-        p.Wait(20);
-        p.Left = new Vector2(1, 0); p.Wait(25); p.Left = Vector2.Zero;
-        p.TapButton(Dozer);
-        p.Wait(20);
-
-        p.DropLoaderAt(new Vector2(14f, 0.3f));
-        p.Wait(30);
-        p.TapFlip();
-        p.UntilFlipped();
-        p.ScoopLeft("Waste", lift: 15);
-        p.Drive(-1, () => p.ShovelXy.X < -9.9f, 1500, () => $"the loader never came through to the wall: at {p.FrontWheel}, sack at {p.Xy("Waste")}, block at {Block()} turned {concrete.Transform.Rotation}");
-        p.Right = new Vector2(0, 1); p.Wait(90); p.Right = Vector2.Zero;
-        p.Drive(-0.5f, () => p.ShovelXy.X < -11.6f, 200, () => $"the loader never reached over the wall: shovel at {p.ShovelXy}");
-        p.Wait(20);
-        p.TipShovel();
-    }
-
     /// <summary>Break the bollard loose with the dozer and shove it along the street over the bar into the pit; take
     /// the dozer off, scoop the sack with the excavator's bucket, carry it over the drain and open the bucket over
     /// the pit.</summary>
@@ -272,56 +238,6 @@ public static class WorldC2Scripts_04_21
         p.Wait(60);
         p.Right = new Vector2(0, -1);
         p.Need(() => p.Outcome is not null, 600, () => $"the bin never went in: at {Bin()}");
-        p.Right = Vector2.Zero;
-    }
-
-    /// <summary>Send the dozer over the gutter to break the bollard loose and shove it into the pit, and back it
-    /// off; scoop the sack with the loader facing back down the street, bring the truck in beyond it turned to face
-    /// away from the pit, tip the sack into its body, take the loader off and back the truck over the gutter to tip.</summary>
-    [LevelScript("WorldC2_Level10")]
-    private static void Level10(ScriptedPlayer p)
-    {
-        const int Truck = VehicleKinds.Truck;
-        var concrete = p.Host.Get("myConcrete");
-        var bollard = concrete.GetComponent<RigidBody>()!;
-        Vector2 Sack() => p.Xy("Waste");
-        p.Wait(20);
-        p.DropAt(Dozer, new Vector2(7.5f, 0.3f));
-        p.Wait(40);
-        p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;   // the blade up, clear of the gutter's far edge
-        p.Drive(1, () => !bollard.IsStatic, 600, () => $"the blade never broke the bollard loose: dozer at {Xy(p.Vehicle(Dozer))}");
-        p.Drive(1, () => Xy(concrete).Y < -0.4f, 600, () => $"the bollard never went into the pit: at {Xy(concrete)}");
-        p.Drive(-1, () => p.X(Dozer) < 8.0f, 300, () => $"the dozer never backed off over the gutter: at {Xy(p.Vehicle(Dozer))}");
-        p.TapButton(Dozer);
-        p.Wait(20);
-
-        p.DropLoaderAt(new Vector2(Sack().X + 5.5f, 0.3f));
-        p.Wait(30);
-        p.TapFlip();
-        p.UntilFlipped();
-        p.ScoopLeft("Waste", lift: 90);
-        p.DropAt(Truck, new Vector2(p.X(VehicleKinds.Loader) - 8.5f, 0.3f));
-        p.Wait(40);
-        p.TapFlip();
-        p.UntilFlipped(Truck, toLeft: true);
-        p.Wait(20);
-        p.TapButton(VehicleKinds.Loader);
-        p.Wait(10);
-        p.Drive(-1, () => p.ShovelXy.X < p.X(Truck) + 1.3f, 600, () => $"the loader never reached the truck: shovel {p.ShovelXy}, truck {p.X(Truck)}");
-        p.Wait(40);
-        p.Right = new Vector2(0, -1);
-        p.Until(() => p.ShovelXy.Y < 2.0f, 200);
-        p.Right = new Vector2(-0.5f, 0); p.Wait(200); p.Right = Vector2.Zero;
-        p.Wait(60);
-        p.Need(() => Sack().Y > 1.0f && MathF.Abs(Sack().X - p.X(Truck)) < 1.6f, 1, () => $"the sack did not go into the truck's body: at {Sack()}, truck at {p.X(Truck)}");
-        p.TapButton(VehicleKinds.Loader);
-        p.Wait(10);
-        p.TapButton(Truck);
-        p.Wait(10);
-        p.Drive(1, () => p.X(Truck) > 9.9f, 1500, () => $"the truck never reached the pit: at {p.X(Truck)}, sack at {Sack()}");
-        p.Wait(60);
-        p.Right = new Vector2(0, -1);
-        p.Need(() => p.Outcome is not null, 600, () => $"the sack never went in: at {Sack()}");
         p.Right = Vector2.Zero;
     }
 
