@@ -58,10 +58,15 @@ public sealed class myFragileLoad : Behaviour
         });
     }
 
-    private static bool InPit(GameObject o)
+    /// <summary>A part of the pit, or a load already lying in it: a load standing up out of the pit's mouth is
+    /// landed on before the pit is reached.</summary>
+    private bool InPit(GameObject o)
     {
         for (var p = o; p is not null; p = p.Parent)
+        {
             if (p.Name == "Pit") return true;
+            if (p.Name == CargoNames.Waste && Scene.AllObjects().Any(t => t.GetComponent<myTrigger_Pit>() is { } pit && pit.Holds(p))) return true;
+        }
         return false;
     }
 }

@@ -69,6 +69,9 @@ public sealed class myTrigger_Pit : Behaviour
         if (myAudioManagerScript is { wantAudio: true }) SourceAt(myAudioManager.BarMotorSource)?.Stop();
     }
 
+    /// <summary>True when the waste <paramref name="o"/> lies in this pit.</summary>
+    public bool Holds(GameObject o) => _inside.Contains(o);
+
     private int WasteInLevel() => Scene.AllObjects().Count(o => o.Name == CargoNames.Waste && o.ActiveInHierarchy);
 
     private SoundSource? SourceAt(int i) => i < myAudioSourceArray.Length ? myAudioSourceArray[i] : null;

@@ -35,6 +35,9 @@ public static class ContentChecks
         Camera cam => Positive(cam.OrthoSize, "OrthoSize"),
         SoundSource snd => snd.Clip != "" && !SoundExists(engine, snd.Clip) ? $"field 'Clip': no sound file '{snd.Clip}'" : null,
         SpriteAnimator a => ClipFault(engine, a, "AutoPlay", a.AutoPlay) ?? ClipFault(engine, a, "Frames", a.Frames),
+        PulleyJoint pj => pj.Wheel is null ? "field 'Wheel': no wheel for the rope to run over"
+            : pj.ConnectedWheel is null ? "field 'ConnectedWheel': no wheel for the rope to run over"
+            : Positive(pj.Ratio, "Ratio"),
         _ => null,
     };
 

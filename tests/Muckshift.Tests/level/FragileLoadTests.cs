@@ -72,6 +72,19 @@ public sealed class FragileLoadTests : IDisposable
         Assert.Equal(outcome, myGameFunctions.Find(host.Scene)!.Outcome);
     }
 
+    /// <summary>A bin standing on a skip in the pit sticks up out of its mouth: a fragile sack falling onto it lands
+    /// on a load already in the pit before it is in the pit itself, and that does not break it or lose the level.</summary>
+    [Fact]
+    public void A_fragile_load_landing_on_a_load_that_stands_up_out_of_the_pit_does_not_break()
+    {
+        var host = Load("""{ "waste": [0, -1.7], "look": "skip" }, { "waste": [0, -0.9], "look": "bin" }, { "waste": [0.6, 3], "look": "sack", "fragile": 3 }""", all: true);
+        var load = host.Scene.AllObjects().Single(o => o.GetComponent<myFragileLoad>() is not null).GetComponent<myFragileLoad>()!;
+        host.Step(60);
+        Assert.False(load.broken);
+        host.Step(150);
+        Assert.NotEqual("game over", myGameFunctions.Find(host.Scene)!.Outcome);
+    }
+
     [Fact]
     public void A_load_without_the_field_is_never_fragile_and_a_speed_of_0_is_refused()
     {

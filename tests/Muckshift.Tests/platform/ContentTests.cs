@@ -251,6 +251,10 @@ public sealed class ContentTests
         { """{"objects":[{"name":"A","components":[{"type":"Sprite","Sheet":"nosuch","Frame":"x"}]}]}""", null, new[] { Scene, "object 'A'", "component 'Sprite'", "no sprite sheet sprites/nosuch.json" } },
         { """{"objects":[{"name":"A","components":[{"type":"UIImage","Sheet":"nosuch","Frame":"x"}]}]}""", null, new[] { Scene, "object 'A'", "component 'UIImage'", "no sprite sheet" } },
         { """{"objects":[{"name":"A","components":[{"type":"SoundSource","Clip":"sounds/none.wav"}]}]}""", null, new[] { Scene, "object 'A'", "field 'Clip'", "sounds/none.wav" } },
+        { """{"objects":[{"name":"W"},{"name":"A","components":[{"type":"RigidBody"},{"type":"PulleyJoint","Wheel":"W"}]}]}""", null,
+            new[] { Scene, "object 'A'", "component 'PulleyJoint'", "field 'ConnectedWheel'", "no wheel" } },
+        { """{"objects":[{"name":"W"},{"name":"A","components":[{"type":"RigidBody"},{"type":"PulleyJoint","Wheel":"W","ConnectedWheel":"W","Ratio":0}]}]}""", null,
+            new[] { Scene, "object 'A'", "field 'Ratio'", "above 0" } },
     };
 
     [Theory]

@@ -6,8 +6,6 @@ namespace Muckshift.Tests.Replays;
 /// <summary>Closed-loop scripts that win the city site's last hard levels before its finale.</summary>
 public static class WorldC1Scripts_17_19
 {
-    private const int Dozer = VehicleKinds.Bulldozer, Excavator = VehicleKinds.Excavator, Truck = VehicleKinds.Truck;
-
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
     private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
 
@@ -17,10 +15,10 @@ public static class WorldC1Scripts_17_19
     }
 
     /// <summary>The x of the n-th moving platform's middle.</summary>
-    private static float Ferry(this ScriptedPlayer p, int n = 1) => p.Xy($"MovingPlatform{n}/MovingPlatform").X;
+    internal static float Ferry(this ScriptedPlayer p, int n = 1) => p.Xy($"MovingPlatform{n}/MovingPlatform").X;
 
     /// <summary>Watches a ferry from the start of the level: how many steps it has rested where it stands.</summary>
-    private sealed class FerryWatch
+    internal sealed class FerryWatch
     {
         private readonly ScriptedPlayer _p;
         private readonly int _n;
@@ -51,7 +49,7 @@ public static class WorldC1Scripts_17_19
     /// <summary>Drives vehicle n (left stick sideways, <paramref name="dir"/> -1 or +1) until its middle passes x, never
     /// faster than <paramref name="speed"/>: the stick is on or off, so it is let go whenever the machine runs too fast.
     /// Then brakes it to a stand.</summary>
-    private static void Inch(this ScriptedPlayer p, int n, float x, int dir, float speed = 0.8f, int steps = 900)
+    internal static void Inch(this ScriptedPlayer p, int n, float x, int dir, float speed = 0.8f, int steps = 900)
     {
         var body = p.Vehicle(n).GetComponent<RigidBody>()!;
         p.Need(() =>
@@ -60,68 +58,6 @@ public static class WorldC1Scripts_17_19
             return (p.X(n) - x) * dir > 0;
         }, steps, () => $"vehicle {n} never passed {x}: at {p.X(n)}");
         WorldC2Scripts.Halt(p, n);
-    }
-
-    /// <summary>Dig the fragile sack out of its slot with the excavator, bring the truck in under the bucket and lower
-    /// the sack gently into its body, and take the excavator away; shove the skip to the ferry's berth with the dozer,
-    /// drive it aboard behind the skip when the ferry rests, ride over, shove the skip off into the pit and take the
-    /// dozer away; then back the truck aboard the next ferry, ride over and tip the sack in.</summary>
-    [LevelScript("WorldC1_Level17")]
-    private static void Level17(ScriptedPlayer p)
-    {
-        var skip = () => p.Xy("MagnetSkip1/Waste");
-        var sack = () => p.Xy("/Waste");
-        var fragile = p.Host.Get("/Waste").GetComponent<myFragileLoad>()!;
-        var ferry = new FerryWatch(p);
-        p.Wait(20);
-        p.DropAt(Excavator, new Vector2(9.5f, 0.2f));
-        p.Wait(30);
-        var dig = new ExcavatorDriver(p, facingRight: true);
-        dig.Creep(13.3f);
-        dig.DigOutAndHold("/Waste", floor: -0.7f, clear: 1.4f, backTo: 9.8f, high: 3.4f);
-        p.DropAt(Truck, new Vector2(dig.Bucket.X + 0.6f, 0.3f));
-        p.Wait(60);
-        p.TapButton(Excavator);
-        p.Wait(5);
-        // Down close over the body before the bucket opens: a drop from high breaks the sack.
-        dig.Reach(new Vector2(dig.Bucket.X, 1.7f), dig.Curled.Low, dig.Curled.High, 0.06f, 300);
-        dig.Release("/Waste");
-        p.Wait(30);
-        p.Need(() => !fragile.broken && sack().Y > 1f, 1, () => $"the sack did not go whole into the truck: at {sack()}, broken {fragile.broken}");
-        p.TapButton(Excavator);   // off the street: it stands in the truck's road
-        p.Wait(10);
-
-        p.DropAt(Dozer, new Vector2(skip().X + 3.5f, 0.3f));
-        p.Wait(40);
-        p.TapFlip();
-        p.UntilFlipped(Dozer, toLeft: true);
-        p.Wait(10);
-        p.Left = new Vector2(-1, 0);
-        p.Need(() => skip().X < 1.3f, 600, () => $"the skip was never brought to the berth: at {skip()}");
-        WorldC2Scripts.Halt(p, Dozer);
-        ferry.Await(-3.1f, rested: 20);
-        p.Left = new Vector2(-1, 0);
-        p.Need(() => p.X(Dozer) < -2.5f, 600, () => $"the dozer never got aboard: at {p.X(Dozer)}, skip {skip()}");
-        WorldC2Scripts.Halt(p, Dozer);
-        ferry.Await(-10.9f, rested: 20);
-        p.Left = new Vector2(-1, 0);
-        p.Need(() => skip().Y < -0.4f, 600, () => $"the skip was never shoved into the pit: at {skip()}, dozer {p.X(Dozer)}");
-        WorldC2Scripts.Halt(p, Dozer);
-        p.Wait(10);
-        p.TapButton(Dozer);   // off the quay: it stands in the truck's road
-        p.Wait(10);
-
-        p.TapButton(Truck);
-        p.Wait(10);
-        p.Inch(Truck, 2.6f, -1, speed: 2f);
-        ferry.Await(-3.1f, rested: 80);
-        p.Inch(Truck, -2.6f, -1, speed: 1.6f);
-        ferry.Await(-10.9f, rested: 20);
-        p.Inch(Truck, -14.2f, -1, speed: 1.6f);
-        p.Wait(30);
-        p.Right = new Vector2(0, -1);
-        p.Need(() => p.Outcome is not null, 600, () => $"the pit never shut: skip at {skip()}, sack at {sack()}, broken {fragile.broken}");
-        p.Right = Vector2.Zero;
     }
 
     /// <summary>Steers the crane magnet, each axis on its own, until the load it holds is within two hundredths of
