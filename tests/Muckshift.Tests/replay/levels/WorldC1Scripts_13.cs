@@ -25,7 +25,7 @@ public static class WorldC1Scripts_13
     /// <summary>Look down the street, hand the dozer out behind the bin and shove it wholly onto the belt's foot, then
     /// back off and let the belt carry it up. While it rides, hand the excavator out beyond the trench, turn it to
     /// face the hopper, dig the sack out from the far side, raise it and reach out over the hopper's wall to drop it
-    /// in; the bar shuts once the bin has tipped in off the belt's top too.</summary>
+    /// in beside the bin, which the belt has tipped in by then, and draw the bucket back clear of the bar.</summary>
     [LevelScript("WorldC1_Level13")]
     private static void Level13(ScriptedPlayer p)
     {
@@ -51,8 +51,13 @@ public static class WorldC1Scripts_13
         dig.Dig(Sack, floor: -0.7f);
         dig.Need(dig.Raise(2.4f, foldIn: true), "the bucket never rose out of the trench", Sack);
         dig.Loaded(Sack);
+        // The slow last belt tips the bin in close under its end, leaving the hopper's near half for the sack: dropped
+        // on top of the bin it would stand above the hopper's floor and in the bar's way.
+        p.Must(() => BinXy().Y < 0.5f && BinXy().X < HopperEdge + 1.3f, 300, () => $"the bin is not in the hopper's far half: at {BinXy()}");
         dig.TipAt(Sack, -5.4f, 2.4f, low: 2.1f);
         p.Must(() => SackXy().Y < 1.0f && SackXy().X < HopperEdge + 2.6f, 200, () => $"the sack never went into the hopper: at {SackXy()}");
+        // The empty bucket drawn in and up, clear of the bar.
+        p.Right = new Vector2(1, 1); p.Wait(40); p.Right = Vector2.Zero;
         p.Must(() => p.Outcome is not null, 900, () => $"the bar never shut: bin at {BinXy()}, sack at {SackXy()}");
     }
 }
