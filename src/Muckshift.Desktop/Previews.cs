@@ -165,7 +165,7 @@ internal static class Previews
     private static void WriteThumbnails(List<Shot> shots, string content, TextWriter log)
     {
         var rows = (shots.Count + ThumbColumns - 1) / ThumbColumns;
-        var frames = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        var frames = new SortedDictionary<string, int[]>(StringComparer.Ordinal);
         foreach (var k in new[] { 1, 2 })
         {
             var cellW = (ThumbW + 2 * ThumbPad) * k;
@@ -178,16 +178,40 @@ internal static class Previews
                 var small = Scaled(shots[i].Start, ThumbW * k, ThumbH * k);
                 ImageDraw(ref atlas, small, new Rectangle(0, 0, small.Width, small.Height), new Rectangle(x, y, small.Width, small.Height), Color.White);
                 UnloadImage(small);
-                if (k == 1) frames[shots[i].Level] = new { rect = new[] { x, y, ThumbW, ThumbH } };
+                if (k == 1) frames[shots[i].Level] = [x, y, ThumbW, ThumbH];
             }
             var dir = Path.Combine(content, "sprites", k + "x");
             Directory.CreateDirectory(dir);
             Save(atlas, Path.Combine(dir, Thumbnails.Sheet + ".png"), log);
             UnloadImage(atlas);
         }
-        var json = JsonSerializer.Serialize(new { image = Thumbnails.Sheet + ".png", pixelsPerUnit = 1, frames }, new JsonSerializerOptions { WriteIndented = true });
-        File.WriteAllText(Path.Combine(content, "sprites", Thumbnails.Sheet + ".json"), json + "\n");
+        File.WriteAllText(Path.Combine(content, "sprites", Thumbnails.Sheet + ".json"), SheetJson(frames) + "\n");
         log.WriteLine($"muckshift: wrote {shots.Count} level thumbnails into {Path.Combine(content, "sprites")}");
+    }
+
+    /// <summary>The thumbnail sheet's frames file. Written field by field rather than by the serializer, whose
+    /// reflection a natively compiled program does not carry.</summary>
+    private static string SheetJson(SortedDictionary<string, int[]> frames)
+    {
+        var bytes = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("image", Thumbnails.Sheet + ".png");
+            w.WriteNumber("pixelsPerUnit", 1);
+            w.WriteStartObject("frames");
+            foreach (var (level, rect) in frames)
+            {
+                w.WriteStartObject(level);
+                w.WriteStartArray("rect");
+                foreach (var v in rect) w.WriteNumberValue(v);
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(bytes.WrittenSpan);
     }
 
     /// <summary>tests/replays of the repository the content belongs to, or null.</summary>

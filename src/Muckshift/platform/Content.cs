@@ -113,7 +113,14 @@ public sealed class ContentLibrary
     {
         var scene = new Scene(engine, name);
         var build = new Build(this, scene, $"prefabs/{name}.json");
-        using var doc = JsonDocument.Parse($"{{\"prefab\":{JsonSerializer.Serialize(name)}}}");
+        var bytes = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(bytes))
+        {
+            w.WriteStartObject();
+            w.WriteString("prefab", name);
+            w.WriteEndObject();
+        }
+        using var doc = JsonDocument.Parse(bytes.WrittenMemory);
         build.Entry(doc.RootElement, null, new DocScope(null), build.File);
         build.ResolveReferences();
         return scene;

@@ -154,6 +154,8 @@ public static class LevelForm
     }
 
     // ------------------------------------------------------------------ writing the scene form
+    // Objects go into arrays as JsonNode: given a JsonObject as itself, JsonArray picks its generic Add<T>, the one
+    // meant for values to serialize, which the natively compiled program warns of and need not reach.
 
     private static JsonArray Arr(params float[] v) => new(v.Select(x => (JsonNode)JsonValue.Create(MathF.Round(x, 4))).ToArray());
     private static JsonArray Vec(Vector2 v) => Arr(v.X, v.Y);
@@ -240,7 +242,7 @@ public static class LevelForm
                 foreach (var p in more.EnumerateObject())
                     basePatch[p.Name] = p.Name == "MainCamera" ? throw _r.Fault("base", "the camera is the level's field 'camera'") : JsonNode.Parse(p.Value.GetRawText());
             }
-            _objects.Add(new JsonObject { ["prefab"] = "LevelBase", ["patch"] = basePatch });
+            _objects.Add((JsonNode)new JsonObject { ["prefab"] = "LevelBase", ["patch"] = basePatch });
 
             var ground = _r.List("ground").ToList();
             if (ground.Count == 0) throw _r.Fault("ground", "a level needs ground");
@@ -297,7 +299,7 @@ public static class LevelForm
                 var box = Obj($"TutTextbox{i + 1}", new(0, 140, 0),
                     Comp("Sprite", ("Sheet", "ui"), ("Frame", "panel_small"), ("Size", Arr(460, 150))),
                     Comp("BoxCollider", ("Size", Arr(460, 150))), trigger);
-                chain.Add(Kids(box,
+                chain.Add((JsonNode)Kids(box,
                     Obj("Title", new(0, 34, -1), Label(title, 22, "#f2b705")),
                     Obj("Body", new(0, 8, -1), Label(text, 19, "#f4f1e8", 420)),
                     Obj("Hint", new(0, -56, -1), Label(TutorialWaits[wait], 14, "#b8bcc4"))));
@@ -338,7 +340,7 @@ public static class LevelForm
             var w = to - from;
             _blocks.Add((from, to, top));
             var name = r.Text("name", Next("Ground"));
-            _objects.Add(Kids(Obj(name, new((from + to) / 2, top - depth / 2, 1f), Solid(new(w, depth))),
+            _objects.Add((JsonNode)Kids(Obj(name, new((from + to) / 2, top - depth / 2, 1f), Solid(new(w, depth))),
                 Obj("Backing", new(0, -0.05f, 0.5f), Rect(new(w, depth - 0.1f), _look.Earth)),
                 // The fill reaches up under the top, whose earth fades out over it.
                 Obj("Fill", new(0, -0.15f, 0.2f), Earth(SiteLook.Fill, new(w, depth - 0.28f), new(Tiles(w, 2), Tiles(depth - 0.28f, 2)))),
@@ -372,7 +374,7 @@ public static class LevelForm
                 Comp("FilledPolygon", ("Points", JsonNode.Parse(pts.ToJsonString())), ("Color", _look.Earth)));
             var top = Obj("Top", new(strip.X, strip.Y, -0.5f), Earth(SiteLook.Top, new(length, 1), new(Tiles(length, 4), 1)));
             top["rotation"] = MathF.Round(angle, 3);
-            _objects.Add(Kids(slope, top));
+            _objects.Add((JsonNode)Kids(slope, top));
         }
 
         // ---- the pit
@@ -394,14 +396,14 @@ public static class LevelForm
                 patch["Pit/SealLamp"] = new JsonObject { ["position"] = Arr((p.X - at.X) * side, p.Y - at.Y, -0.2f) };
             }
             RepaintPit(patch);
-            _objects.Add(new JsonObject { ["prefab"] = "Pit", ["patch"] = patch });
+            _objects.Add((JsonNode)new JsonObject { ["prefab"] = "Pit", ["patch"] = patch });
             var arrow = r.Get("arrow");
             if (arrow is not { ValueKind: JsonValueKind.False })
             {
                 var y = arrow is { } v ? r.Num(v, "arrow") : at.Y + 1.6f;
                 var o = Obj("ArrowPit", new(at.X, y, 0.7f), Sprite("arrow", new(0.8f, 0.8f)));
                 o["rotation"] = -90;
-                _objects.Add(o);
+                _objects.Add((JsonNode)o);
             }
             r.NothingElse();
         }
@@ -453,14 +455,14 @@ public static class LevelForm
                 var waste = Obj("Waste", new(foot.X, foot.Y - bottom + StartGap, -1.4f), body, shape, Sprite(look.Frame, look.Size), Hop(r, "myTrigger_Waste"));
                 // A fragile load breaks, and the level is lost, when it lands harder than this speed.
                 if (r.Get("fragile") is { } fragile)
-                    ((JsonArray)waste["components"]!).Add(Comp("myFragileLoad", ("breakSpeed", r.Num(fragile, "fragile") is > 0 and var v ? v : throw r.Fault("fragile", $"{Shown(fragile)} must be above 0 (units per second)"))));
-                _objects.Add(waste);
+                    ((JsonArray)waste["components"]!).Add((JsonNode)Comp("myFragileLoad", ("breakSpeed", r.Num(fragile, "fragile") is > 0 and var v ? v : throw r.Fault("fragile", $"{Shown(fragile)} must be above 0 (units per second)"))));
+                _objects.Add((JsonNode)waste);
             }
             else
             {
                 var size = r.Positive("size", 0.9f);
                 var body = Comp("RigidBody", ("Mass", r.Positive("mass", 0.25f)), ("AngularDamping", 0.3f));
-                _objects.Add(Obj(Next("Crate"), new(foot.X, foot.Y + size / 2, -1.35f), body,
+                _objects.Add((JsonNode)Obj(Next("Crate"), new(foot.X, foot.Y + size / 2, -1.35f), body,
                     Comp("BoxCollider", ("Size", Arr(size, size)), ("Friction", 0.6f)), Sprite("crate", new(size, size)), Hop(r, "myTrigger_Box")));
             }
             r.NothingElse();
@@ -496,7 +498,7 @@ public static class LevelForm
             if (r.Get("patch") is { } patch)
                 entry["patch"] = patch.ValueKind == JsonValueKind.Object ? JsonNode.Parse(patch.GetRawText()) : throw r.Fault("patch", $"expected an object of paths, found {Shown(patch)}");
             group["children"] = new JsonArray(entry);
-            _objects.Add(group);
+            _objects.Add((JsonNode)group);
             r.NothingElse();
         }
 
@@ -518,9 +520,9 @@ public static class LevelForm
                 var n = Next("Sludge", firstBare: true);
                 var bed = Obj(n.Replace("Sludge", "SludgeBed"), new(x, floor - GroundDepth / 2, 1f), Solid(new(w, GroundDepth)),
                     Earth(SiteLook.Fill, new(w, GroundDepth), new(Tiles(w, 2), 4)));
-                _objects.Add(Kids(bed, Obj("Backing", new(0, -0.05f, 0.5f), Rect(new(w, GroundDepth - 0.1f), _look.Earth))));
+                _objects.Add((JsonNode)Kids(bed, Obj("Backing", new(0, -0.05f, 0.5f), Rect(new(w, GroundDepth - 0.1f), _look.Earth))));
                 var g = surface - depth / 2;
-                _objects.Add(Kids(Obj(n, new(x, g, 0.8f)),
+                _objects.Add((JsonNode)Kids(Obj(n, new(x, g, 0.8f)),
                     Obj("Sludge", new(0, 0, 0.5f), Rect(new(w, depth), _look.Pool)),
                     Obj("Bubbles", new(0, -depth / 2 + 0.6f, 0.45f), Rect(new(w * 0.6f, 0.1f), _look.PoolGlow)),
                     _look.PoolTop is { } top
@@ -535,7 +537,7 @@ public static class LevelForm
                 var bottom = r.Num("bottom");
                 var top = r.Num("top", bottom + 2);
                 if (top <= bottom) throw r.Fault("top", $"{top} must be above the bottom {bottom}");
-                _objects.Add(Obj(Next("Drop"), new(x, (bottom + top) / 2, 0),
+                _objects.Add((JsonNode)Obj(Next("Drop"), new(x, (bottom + top) / 2, 0),
                     Comp("BoxCollider", ("IsTrigger", true), ("Size", Arr(w, top - bottom))), Comp("myTrigger_Gameover")));
             }
             r.NothingElse();
@@ -556,7 +558,7 @@ public static class LevelForm
             var foot = r.Point("wall");
             var size = r.Size("size");
             var look = r.Choice("look", "concrete", WallLooks);
-            _objects.Add(Obj(Next("Wall"), new(foot.X, foot.Y + size.Y / 2, 0.6f), Solid(size), Sprite(look, size)));
+            _objects.Add((JsonNode)Obj(Next("Wall"), new(foot.X, foot.Y + size.Y / 2, 0.6f), Solid(size), Sprite(look, size)));
             r.NothingElse();
         }
 
@@ -572,7 +574,7 @@ public static class LevelForm
                 if (size <= 0) throw r.Fault($"rocks[{i}]", $"size {size} must be above 0");
                 var o = Obj(Next("Rock"), new(r.Num(rock[0], $"rocks[{i}]"), r.Num(rock[1], $"rocks[{i}]"), 0.9f), Earth(SiteLook.Rock, new(size, size)));
                 o["rotation"] = r.Num(rock[3], $"rocks[{i}]");
-                _objects.Add(o);
+                _objects.Add((JsonNode)o);
             }
             if (r.Get("stones") is { } stones)
             {
@@ -600,7 +602,7 @@ public static class LevelForm
                 if (block == default) continue;
                 var o = Obj(Next("Stone"), new(MathF.Round(x, 2), block.top - depth, 1.1f), Earth(SiteLook.Rock, new(size, size), color: _look.Stones));
                 o["rotation"] = turn;
-                _objects.Add(o);
+                _objects.Add((JsonNode)o);
             }
         }
     }
@@ -663,7 +665,7 @@ public static class LevelForm
                     {
                         ["set"] = new JsonObject { ["Sprite"] = new JsonObject { ["Sheet"] = Thumbnails.Sheet, ["Frame"] = level, ["Visible"] = true } },
                     };
-                objects.Add(new JsonObject { ["prefab"] = "LevelButton", ["patch"] = buttonPatch });
+                objects.Add((JsonNode)new JsonObject { ["prefab"] = "LevelButton", ["patch"] = buttonPatch });
             }
             return new JsonObject { ["objects"] = objects };
         }
