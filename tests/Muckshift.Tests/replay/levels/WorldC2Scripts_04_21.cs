@@ -86,33 +86,6 @@ public static class WorldC2Scripts_04_21
         p.Left = Vector2.Zero;
     }
 
-    /// <summary>Break the trough loose with the dozer and shove it the length of the street into the pit; then dig
-    /// the other sack out of the slot with the excavator, carry it over the drain and open the bucket over the pit.</summary>
-    [LevelScript("WorldC2_Level04")]
-    private static void Level04(ScriptedPlayer p)
-    {
-        var wastes = p.Wastes();
-        Vector2 Trough() => Xy(wastes[0]);
-        Vector2 Trench() => Xy(wastes[1]);
-        p.Wait(20);
-        p.DropAt(Dozer, new Vector2(-17.5f, 0.3f));
-        p.Wait(40);
-        p.Drive(1, () => Trough().X > -0.9f && Trough().Y < -0.3f, 1500, () => $"the trough never went into the pit: sack at {Trough()}");
-        p.Left = new Vector2(-1, 0); p.Wait(30); p.Left = Vector2.Zero;
-
-        p.DropAt(Excavator, new Vector2(6.5f, 0.2f));
-        p.Wait(30);
-        p.TapFlip();
-        p.UntilFlipped(Excavator, toLeft: true);
-        p.Wait(10);
-        p.DigLeft(Trench, 1.9f);
-        p.Drive(-0.5f, () => p.X(Excavator) < 5.0f, 200, () => $"the excavator never crept up to the trench: at {p.X(Excavator)}");
-        p.Wait(20);
-        p.BucketTo(new Vector2(0f, 2.0f), (25, 45), true, 500, () => Trench().X < 0.6f);
-        p.OpenAndClear(() => Trench().Y < -0.5f);
-        p.Need(() => p.Outcome is not null, 400, () => $"the pit never shut: sacks at {Trough()} and {Trench()}");
-    }
-
     /// <summary>Dig the fragile sack out of the trench, carry it down the kerbs at a creep with the bucket held
     /// low and curled, over the drain, and lower it over the pit's wall before opening the bucket.</summary>
     [LevelScript("WorldC2_Level05")]

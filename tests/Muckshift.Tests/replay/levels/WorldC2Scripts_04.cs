@@ -1,0 +1,54 @@
+using System.Numerics;
+using Muckshift.Platform;
+
+namespace Muckshift.Tests.Replays;
+
+/// <summary>The closed-loop script that wins the fourth night level of site C2.</summary>
+public static class WorldC2Scripts_04
+{
+    private const int Excavator = VehicleKinds.Excavator;
+
+    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
+    {
+        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
+    }
+
+    /// <summary>Set the excavator on the deck's edge facing the slot, dig the sack out, back away along the deck and
+    /// set it down; take the excavator off, hand the loader out between the sack and the slot, turn it to the pit,
+    /// scoop the sack and drive to the roof's edge to tip it over into the pit.</summary>
+    [LevelScript("WorldC2_Level04")]
+    private static void Level04(ScriptedPlayer p)
+    {
+        Vector2 Sack() => p.Xy("Waste");
+        p.Wait(20);
+        p.DropAt(Excavator, new Vector2(-0.9f, 1.9f));
+        p.Wait(30);
+        var dig = new ExcavatorDriver(p, facingRight: true);
+        dig.Need(dig.FrontX < 0f && dig.Lift > 1.3f, "the excavator did not stand on the deck's edge");
+        dig.Dig("Waste", floor: -0.6f);
+        dig.Need(dig.RaiseClose(2.7f), "the bucket never rose out of the slot");
+        dig.Loaded();
+        // Back well along the deck, so the loader fits in between the sack and the slot.
+        dig.Need(dig.DriveTo(dig.X - 7.5f), "the excavator never backed along the deck");
+        dig.Loaded();
+        dig.Reach(new Vector2(dig.Bucket.X, 2.2f), dig.Curled.Low, dig.Curled.High, 0.05f, 200);
+        dig.Release();
+        p.TapButton(Excavator);
+        p.Wait(50);
+        p.Need(() => Sack().Y > 1.5f, 1, () => $"the sack was not set down on the deck: at {Sack()}");
+
+        // Handed out facing right, the loader turns about a point well behind its shovel.
+        p.DropLoaderAt(new Vector2(Sack().X + 4.8f, 1.8f));
+        p.Wait(30);
+        p.TapFlip();
+        p.UntilFlipped();
+        p.Need(() => p.ShovelXy.X > Sack().X + 0.4f, 1, () => $"the loader turned round over the sack: shovel at {p.ShovelXy}, sack at {Sack()}");
+        p.ScoopLeft("Waste", lift: 150);
+        p.Need(() => Sack().Y > 3f, 1, () => $"the sack was not scooped up: at {Sack()}, shovel at {p.ShovelXy}");
+        p.Left = new Vector2(-1, 0);
+        p.Need(() => p.FrontWheel.X < -12.3f, 900, () => $"the loader never came to the roof's edge: at {p.FrontWheel}, sack at {Sack()}");
+        p.Left = Vector2.Zero;
+        p.Wait(30);
+        p.TipShovel();
+    }
+}
