@@ -13,9 +13,9 @@ public static class WorldC2Scripts_04
         if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
     }
 
-    /// <summary>Set the excavator on the deck's edge facing the slot, dig the sack out, back away along the deck and
-    /// set it down; take the excavator off, hand the loader out between the sack and the slot, turn it to the pit,
-    /// scoop the sack and drive to the roof's edge to tip it over into the pit.</summary>
+    /// <summary>Set the excavator on the deck's edge facing the slot, dig the sack out, back up to the gantry and set
+    /// it down; take the excavator off, hand the loader out between the sack and the slot, turn it to the pit, scoop
+    /// the sack, carry it low under the gantry to the roof's wall, lift it there and tip it over into the pit.</summary>
     [LevelScript("WorldC2_Level04")]
     private static void Level04(ScriptedPlayer p)
     {
