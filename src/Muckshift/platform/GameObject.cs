@@ -31,6 +31,10 @@ public sealed class GameObject
     public Transform Transform { get; }
     public GameObject? Parent { get; private set; }
     public IReadOnlyList<GameObject> Children => _children;
+    // The lists themselves, for the engine's walks that run every step: read through the interface, each count
+    // and each item would be a call of its own.
+    internal List<GameObject> ChildList => _children;
+    internal List<Component> ComponentList => _components;
     public IReadOnlyList<Component> Components => _components;
     public bool Destroyed
     {

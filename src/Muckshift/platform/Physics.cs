@@ -26,8 +26,10 @@ public sealed class Physics
     private readonly Dictionary<Collider, Body> _implicitStatic = new();
     private readonly HashSet<Joint> _joints = new();
     private readonly List<Report> _reports = new();
-    private readonly Dictionary<(Collider, Collider), int> _touching = new();
-    private readonly HashSet<(Collider, Collider)> _handled = new();
+    private readonly Dictionary<(Collider, Collider), int> _touching = new(SamePair.Instance);
+    private readonly HashSet<(Collider, Collider)> _handled = new(SamePair.Instance);
+    // Moves on whenever a pair stops touching, so the stay pass knows whether a callback ended any.
+    private int _touchesEnded;
     private readonly List<(Collider, Collider)> _stayKeys = new();
     private bool _orderDirty;
 
@@ -342,9 +344,9 @@ public sealed class Physics
     private void Moved(GameObject top, GameObject o)
     {
         // By index, not through an iterator: cameras and HUD controls move every frame, and each walk would allocate.
-        var comps = o.Components;
+        var comps = o.ComponentList;
         for (var i = 0; i < comps.Count; i++) MoveBody(top, o, comps[i]);
-        var children = o.Children;
+        var children = o.ChildList;
         for (var i = 0; i < children.Count; i++) Moved(top, children[i]);
     }
 
@@ -508,7 +510,8 @@ public sealed class Physics
         var key = Key(a, b);
         _touching.TryGetValue(key, out var count);
         count = Math.Max(0, count + delta);
-        if (count == 0) _touching.Remove(key); else _touching[key] = count;
+        if (count != 0) _touching[key] = count;
+        else if (_touching.Remove(key)) _touchesEnded++;
         return count;
     }
 
@@ -526,6 +529,7 @@ public sealed class Physics
         foreach (var key in gone)
         {
             _touching.Remove(key);
+            _touchesEnded++;
             var other = key.Item1 == c ? key.Item2 : key.Item1;
             _reports.Add(new Report(c.IsTrigger || other.IsTrigger ? ReportKind.Leave : ReportKind.End, c, other, Array.Empty<Vector2>(), Vector2.Zero));
         }
@@ -549,10 +553,13 @@ public sealed class Physics
         // A snapshot, since a callback may end contacts; kept between steps, as every step needs one.
         _stayKeys.Clear();
         _stayKeys.AddRange(_touching.Keys);
+        var ended = _touchesEnded;
         foreach (var key in _stayKeys)
         {
-            if (handled.Contains(key) || key.Item1.IsTrigger || key.Item2.IsTrigger) continue;
-            if (!_touching.ContainsKey(key)) continue;
+            // The cheap tests first; a pair is looked up again only once a callback has ended some pair.
+            if (key.Item1.IsTrigger || key.Item2.IsTrigger) continue;
+            if (handled.Count != 0 && handled.Contains(key)) continue;
+            if (_touchesEnded != ended && !_touching.ContainsKey(key)) continue;
             // Most touching pairs (crates on the ground) have no one listening; their points are not worth working out.
             if (!Heard(key.Item1, Callbacks.ContactStay) && !Heard(key.Item2, Callbacks.ContactStay)) continue;
             var pts = CurrentPoints(key.Item1, key.Item2, out var normal);
@@ -570,7 +577,7 @@ public sealed class Physics
 
     private static bool Listens(GameObject o, Callbacks cb)
     {
-        var comps = o.Components;
+        var comps = o.ComponentList;
         for (var i = 0; i < comps.Count; i++) // by index: a foreach over the interface allocates, every pair, every step
             if (comps[i] is Behaviour { Enabled: true } b && b.Has(cb)) return true;
         return false;
@@ -612,7 +619,7 @@ public sealed class Physics
         Contact? contact = null;
         // Components are only ever added to an object, never taken off, so the ones it had when the report came are
         // the first so many of the list: a callback that adds one does not disturb the walk, and no copy is made.
-        var comps = target.Components;
+        var comps = target.ComponentList;
         var count = comps.Count;
         for (var i = 0; i < count; i++)
         {
@@ -632,6 +639,14 @@ public sealed class Physics
                     b.ContactStay(contact ??= new Contact(self, other, points, normal)); break;
             }
         }
+    }
+
+    /// <summary>Collider pairs are the same pair when they hold the very same two colliders.</summary>
+    private sealed class SamePair : IEqualityComparer<(Collider, Collider)>
+    {
+        public static readonly SamePair Instance = new();
+        public bool Equals((Collider, Collider) x, (Collider, Collider) y) => ReferenceEquals(x.Item1, y.Item1) && ReferenceEquals(x.Item2, y.Item2);
+        public int GetHashCode((Collider, Collider) k) => HashCode.Combine(RuntimeHelpers(k.Item1), RuntimeHelpers(k.Item2));
     }
 
     /// <summary>Colliders whose area holds a world point (triggers included), for pointer tests.</summary>
