@@ -585,28 +585,36 @@ public sealed class ContentLibrary
 /// <summary>Component classes by their class name, from every loaded assembly of ours.</summary>
 public static class ComponentTypes
 {
-    private static readonly Dictionary<string, Type?> Cache = new();
+    // Each assembly's types are read once, on the first look-up after it is loaded: reading them all again for
+    // every new name cost a natively compiled start some 100 ms of a level's loading.
+    private static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
+    private static readonly HashSet<Assembly> Read = new();
 
     public static Type? Find(string name)
     {
-        lock (Cache)
+        lock (ByName)
         {
-            if (Cache.TryGetValue(name, out var t)) return t;
-            t = null;
-            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-            {
-                if (asm.IsDynamic) continue;
-                var asmName = asm.GetName().Name ?? "";
-                if (!asmName.StartsWith("Muckshift", StringComparison.Ordinal)) continue;
-                Type[] types;
-                try { types = asm.GetTypes(); } catch (ReflectionTypeLoadException e) { types = e.Types.Where(x => x is not null).ToArray()!; }
-                foreach (var candidate in types)
-                    if (candidate.Name == name && !candidate.IsAbstract && typeof(Component).IsAssignableFrom(candidate)
-                        && candidate.GetConstructor(Type.EmptyTypes) is not null) { t = candidate; break; }
-                if (t is not null) break;
-            }
-            if (t is not null) Cache[name] = t;
-            return t;
+            if (ByName.TryGetValue(name, out var t)) return t;
+            // Not known yet: an assembly loaded since the last look (a test's own components) may hold it.
+            return ReadNewAssemblies() ? ByName.GetValueOrDefault(name) : null;
         }
+    }
+
+    /// <summary>Adds the components of assemblies of ours not read before; false when none added any.</summary>
+    private static bool ReadNewAssemblies()
+    {
+        var added = false;
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (asm.IsDynamic || !Read.Add(asm)) continue;
+            if (!(asm.GetName().Name ?? "").StartsWith("Muckshift", StringComparison.Ordinal)) continue;
+            Type[] types;
+            try { types = asm.GetTypes(); } catch (ReflectionTypeLoadException e) { types = e.Types.Where(x => x is not null).ToArray()!; }
+            // The first of a name wins, in the order the assemblies were loaded.
+            foreach (var candidate in types)
+                if (!candidate.IsAbstract && typeof(Component).IsAssignableFrom(candidate) && candidate.GetConstructor(Type.EmptyTypes) is not null)
+                    added |= ByName.TryAdd(candidate.Name, candidate);
+        }
+        return added;
     }
 }

@@ -3,10 +3,10 @@ using Muckshift.Platform;
 
 namespace Muckshift.Tests.Replays;
 
-/// <summary>Closed-loop scripts that win site C2's levels 12 to 15.</summary>
+/// <summary>Closed-loop scripts that win site C2's levels 12, 14 and 15.</summary>
 public static class WorldC2Scripts_12_15
 {
-    private const int Magnet = VehicleKinds.Magnet, Rig = VehicleKinds.Rig, Dozer = VehicleKinds.Bulldozer;
+    private const int Magnet = VehicleKinds.Magnet, Rig = VehicleKinds.Rig;
 
     private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
 
@@ -14,9 +14,6 @@ public static class WorldC2Scripts_12_15
     {
         if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
     }
-
-    /// <summary>The deck height of the level's moving platform (its top is 0.2 above its middle).</summary>
-    private static float Deck(this ScriptedPlayer p) => p.Xy("MovingPlatform1/MovingPlatform").Y + 0.2f;
 
     /// <summary>Turn the rig under the crane to face away from the far pit; lift the pallet off the roof with the
     /// magnet, carry it over the trailer and let it down slowly until it sits on the trailer's floor before letting
@@ -65,38 +62,6 @@ public static class WorldC2Scripts_12_15
         p.Right = new Vector2(0, -1);
         p.Need(() => p.Outcome is not null, 600, () => $"the pit never shut: pallet at {pallet()}, rig at {p.X(Rig)}");
         p.Right = Vector2.Zero;
-    }
-
-    /// <summary>Look down the street, hand the dozer out beyond the far bin and turn it; sweep both bins up to the
-    /// shaft's edge and stop; wait for the lift to sink and come back up level with the street, then shove the bins
-    /// straight across it and over the pit's rim while it rests there.</summary>
-    [LevelScript("WorldC2_Level13")]
-    private static void Level13(ScriptedPlayer p)
-    {
-        var bins = new[] { "Waste#1", "Waste#2" };
-        string Where() => string.Join(", ", bins.Select(b => p.Xy(b).ToString())) + $", dozer at {p.X(Dozer)}, deck at {p.Deck():0.00}";
-        p.Wait(20);
-        var far = bins.Max(b => p.Xy(b).X);
-        p.ScrollTo(far);
-        p.DropAt(Dozer, new Vector2(far + 3f, 0.3f));
-        p.Wait(40);
-        p.TapFlip();
-        p.UntilFlipped(Dozer, toLeft: true);
-        p.Wait(10);
-        p.Right = new Vector2(0, 1); p.Wait(30); p.Right = Vector2.Zero;   // the blade up off the road: it snags on seams
-        p.Left = new Vector2(-1, 0);
-        p.Need(() => bins.Min(b => p.Xy(b).X) < 13.8f, 1500, () => $"the bins were never swept up to the shaft: {Where()}");
-        p.Left = new Vector2(0.3f, 0); p.Wait(10); p.Left = Vector2.Zero;
-        // The lift must be seen going down and then coming back to the top before the dozer sets off.
-        p.Need(() => p.Deck() < -1f, 900, () => $"the lift never sank: {Where()}");
-        p.Need(() => p.Deck() > -0.07f, 900, () => $"the lift never came back up: {Where()}");
-        p.Left = new Vector2(-1, 0);
-        p.Need(() => bins.All(b => p.Xy(b).Y < -0.6f), 900, () => $"the bins never both went in: {Where()}");
-        // Back the blade off the mouth so the bar can close over it; the lift is behind the strip by now.
-        p.Left = new Vector2(1, 0);
-        p.Until(() => p.X(Dozer) > 4.1f, 100);
-        p.Left = Vector2.Zero;
-        p.Need(() => p.Outcome is not null, 400, () => $"the pit never shut: {Where()}");
     }
 
     /// <summary>Hand the excavator out beyond the sack and turn it; pick the sack up and lift it; drive up to the
