@@ -4,6 +4,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 using ADistanceJoint = nkast.Aether.Physics2D.Dynamics.Joints.DistanceJoint;
+using APulleyJoint = nkast.Aether.Physics2D.Dynamics.Joints.PulleyJoint;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
@@ -333,6 +334,25 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// A pulley over the same two wheels with the same rope: the rope's whole length is fixed when a pulley is made,
+    /// from the two lengths it is given then, so the copy is made with ropes of the original's lengths hanging
+    /// straight down and then given the original's anchors on its bodies.
+    /// </summary>
+    private static APulleyJoint CopyPulley(APulleyJoint p, Body a, Body b)
+    {
+        var down = new nkast.Aether.Physics2D.Common.Vector2(0, -1);
+        var copy = new APulleyJoint(a, b, p.WorldAnchorA + down * p.LengthA, p.WorldAnchorB + down * p.LengthB,
+            p.WorldAnchorA, p.WorldAnchorB, p.Ratio, useWorldCoordinates: true)
+        {
+            LocalAnchorA = p.LocalAnchorA,
+            LocalAnchorB = p.LocalAnchorB,
+            LengthA = p.LengthA,
+            LengthB = p.LengthB,
+        };
+        return copy;
+    }
+
     /// <summary>A fresh Aether world with copies of every body, fixture and joint of <paramref name="source"/>, in
     /// the same order, so both worlds step the same simulation.</summary>
     private static Mirror Copy(World source)
@@ -384,6 +404,7 @@ public static class Program
                 },
                 ADistanceJoint d => new ADistanceJoint(map[d.BodyA], map[d.BodyB], d.LocalAnchorA, d.LocalAnchorB) { Length = d.Length },
                 RopeJoint rope => new RopeJoint(map[rope.BodyA], map[rope.BodyB], rope.LocalAnchorA, rope.LocalAnchorB) { MaxLength = rope.MaxLength },
+                APulleyJoint pulley => CopyPulley(pulley, map[pulley.BodyA], map[pulley.BodyB]),
                 _ => throw new NotSupportedException($"the bench cannot copy a {j.GetType().Name}"),
             };
             copy.CollideConnected = j.CollideConnected;

@@ -15,9 +15,9 @@ public sealed class KeptStateTests
         var top = scene.CreateObject("Top");
         var mid = scene.CreateObject("Mid", top);
         var leaf = scene.CreateObject("Leaf", mid);
-        top.Transform.LocalPosition = new Vector3(1, 2, 0);
-        mid.Transform.LocalPosition = new Vector3(3, 0, 0);
-        leaf.Transform.LocalPosition = new Vector3(0, 1, 0);
+        top.Transform.LocalPosition = new Vector3(1, 2, -1);
+        mid.Transform.LocalPosition = new Vector3(3, 0, 0.5f);
+        leaf.Transform.LocalPosition = new Vector3(0, 1, 0.25f);
         return (scene, top, mid, leaf);
     }
 
@@ -25,24 +25,28 @@ public sealed class KeptStateTests
     private static Affine Expected(GameObject o)
         => o.Parent is null ? o.Transform.LocalMatrix : Expected(o.Parent) * o.Transform.LocalMatrix;
 
+    /// <summary>What the object's world depth must be: its parents' local depths added up afresh.</summary>
+    private static float ExpectedZ(GameObject o) => (o.Parent is null ? 0f : ExpectedZ(o.Parent)) + o.Transform.LocalPosition.Z;
+
     public static TheoryData<string> Changes => new()
     {
         "top moved", "top turned", "top mirrored", "mid moved in the world", "mid turned in the world",
         "mid given another parent", "mid made a root", "mid given another parent keeping its place",
-        "top set silently by the pool", "leaf moved",
+        "top set silently by the pool", "leaf moved", "top moved in depth",
     };
 
-    [Theory]
-    [MemberData(nameof(Changes))]
-    public void A_world_pose_read_before_a_change_above_is_read_afresh_after_it(string change)
+    /// <summary>The chain with one more root beside it, to move the middle under.</summary>
+    private static (GameObject top, GameObject mid, GameObject leaf, GameObject other) ChainAndOther()
     {
         var (scene, top, mid, leaf) = Chain();
         var other = scene.CreateObject("Other");
         other.Transform.LocalPosition = new Vector3(-5, 4, 0);
         other.Transform.LocalRotation = 30;
-        var before = leaf.Transform.WorldMatrix; // read, so it is kept
-        Assert.Equal(Expected(leaf), before);
+        return (top, mid, leaf, other);
+    }
 
+    private static void Apply(string change, GameObject top, GameObject mid, GameObject leaf, GameObject other)
+    {
         switch (change)
         {
             case "top moved": top.Transform.LocalPosition = new Vector3(7, -1, 0); break;
@@ -58,11 +62,48 @@ public sealed class KeptStateTests
                 top.Transform.SetLocalRotationSilently(-20);
                 break;
             case "leaf moved": leaf.Transform.LocalPosition = new Vector3(2, 2, 0); break;
+            case "top moved in depth": top.Transform.LocalPosition = top.Transform.LocalPosition with { Z = -4 }; break;
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_world_pose_read_before_a_change_above_is_read_afresh_after_it(string change)
+    {
+        var (top, mid, leaf, other) = ChainAndOther();
+        var before = leaf.Transform.WorldMatrix; // read, so it is kept
+        Assert.Equal(Expected(leaf), before);
+        // The depth, the inverse and the rotation are kept with the matrix: read them too, the leaf's and its parent's.
+        var probe = new Vector2(0.5f, -2);
+        Assert.Equal(ExpectedZ(leaf), leaf.Transform.WorldZ);
+        Assert.Equal(Expected(leaf).Inverse().Apply(probe), leaf.Transform.InverseTransformPoint(probe));
+        _ = leaf.Transform.Rotation;
+        _ = mid.Transform.InverseTransformPoint(probe);
+        _ = mid.Transform.Rotation;
+
+        Apply(change, top, mid, leaf, other);
 
         Assert.Equal(Expected(leaf), leaf.Transform.WorldMatrix);
-        if (change != "mid given another parent keeping its place") Assert.NotEqual(before, leaf.Transform.WorldMatrix);
+        Assert.Equal(ExpectedZ(leaf), leaf.Transform.WorldZ);
+        Assert.Equal(ExpectedZ(leaf), leaf.Transform.Position.Z);
+        Assert.Equal(Expected(leaf).Inverse().Apply(probe), leaf.Transform.InverseTransformPoint(probe));
+        Assert.Equal(Angles.Wrap(Expected(leaf).RotationDeg), leaf.Transform.Rotation);
+        if (change is "top moved in depth") Assert.Equal(before, leaf.Transform.WorldMatrix);
+        else if (change != "mid given another parent keeping its place") Assert.NotEqual(before, leaf.Transform.WorldMatrix);
         else Assert.Equal(before.Translation.X, leaf.Transform.WorldMatrix.Translation.X, 4);
+
+        // Placed in the world under its changed parents, the leaf takes the very local pose that a leaf of a twin
+        // chain, never read before the same change, takes.
+        var (twinTop, twinMid, twinLeaf, twinOther) = ChainAndOther();
+        Apply(change, twinTop, twinMid, twinLeaf, twinOther);
+        foreach (var l in new[] { leaf, twinLeaf })
+        {
+            l.Transform.Position = new Vector3(5, 6, -2);
+            l.Transform.Rotation = 10;
+        }
+        Assert.Equal(twinLeaf.Transform.LocalPosition, leaf.Transform.LocalPosition);
+        Assert.Equal(twinLeaf.Transform.LocalRotation, leaf.Transform.LocalRotation);
+        Assert.Equal(-2, leaf.Transform.WorldZ, 4);
     }
 
     [Fact]

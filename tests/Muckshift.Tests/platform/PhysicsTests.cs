@@ -276,6 +276,41 @@ public sealed class PhysicsTests
         Assert.All(probe.Stays, s => Assert.Equal("Floor", s.OtherObject.Name));
     }
 
+    /// <summary>On its first stay report with the box it watches, hides the other box, and logs every stay it gets.</summary>
+    private sealed class HideOnStay : Behaviour
+    {
+        public GameObject? Watched, ToHide;
+        public readonly List<string> Log = new();
+        protected internal override void ContactStay(Contact contact)
+        {
+            Log.Add(contact.OtherObject.Name);
+            if (contact.OtherObject != Watched || ToHide is not { ActiveSelf: true } hide) return;
+            hide.SetActive(false);
+            Log.Add("hid " + hide.Name);
+        }
+    }
+
+    [Theory]
+    [InlineData("Left", "Right")]
+    [InlineData("Right", "Left")]
+    public void A_pair_ended_by_a_stay_callback_gets_no_stay_report_after_it(string watched, string hidden)
+    {
+        var host = Host();
+        var floor = Rig.Floor(host.Scene);
+        var left = Rig.Box(host.Scene, "Left", new Vector2(-3, 0.6f), Vector2.One);
+        var right = Rig.Box(host.Scene, "Right", new Vector2(3, 0.6f), Vector2.One);
+        host.RunSeconds(1);
+        var hider = floor.AddComponent<HideOnStay>();
+        hider.Watched = watched == "Left" ? left : right;
+        hider.ToHide = hidden == "Left" ? left : right;
+        host.Step(3);
+
+        var at = hider.Log.IndexOf("hid " + hidden);
+        Assert.True(at >= 0, string.Join(", ", hider.Log));
+        Assert.DoesNotContain(hidden, hider.Log.Skip(at + 1));
+        Assert.Contains(watched, hider.Log.Skip(at + 1));
+    }
+
     [Fact]
     public void Objects_stay_on_their_bodies_while_they_sleep_and_while_a_body_above_them_moves()
     {
