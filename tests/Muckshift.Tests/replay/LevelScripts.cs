@@ -39,7 +39,13 @@ public sealed class LevelScripts
                 File.WriteAllText(Path.Combine(failed, level + ".replay"), p.Finish());
         }
         Assert.True(p.Outcome == "complete", $"{level}: {p.Outcome ?? "unfinished"} at step {p.Step}\n{p.Host.Log}");
-        p.FinishAndWrite(level);
+        var played = p.FinishAndWrite(level);
+        // The stored replay is what the game's tests play: a script that has come to play differently (a shared
+        // driver retuned, the level moved) leaves a replay nobody can make again from its script.
+        var stored = Path.Combine(LevelReplayTests.ReplayFolder(), level + ".replay");
+        if (Environment.GetEnvironmentVariable("MUCKSHIFT_WRITE_REPLAYS") is not { Length: > 0 } && File.Exists(stored))
+            Assert.True(File.ReadAllText(stored).ReplaceLineEndings("\n") == played,
+                $"{level}: its script no longer plays its stored replay; record it again with MUCKSHIFT_WRITE_REPLAYS");
     }
 
     [Fact]
