@@ -72,6 +72,28 @@ public sealed class ScriptedPlayer
         return done();
     }
 
+    /// <summary>Waits until <paramref name="done"/> holds, for at most that many steps; a script that gets nowhere stops
+    /// there and says what it was waiting for.</summary>
+    public void Need(Func<bool> done, int steps, Func<string> what)
+    {
+        if (!Until(done, steps)) throw new InvalidOperationException($"{what()} (step {Step})");
+    }
+
+    /// <summary>Holds the left stick at <paramref name="stick"/> until <paramref name="done"/>, then lets it go.</summary>
+    public void Drive(float stick, Func<bool> done, int steps, Func<string> what)
+    {
+        Left = new Vector2(stick, 0);
+        Need(done, steps, what);
+        Left = Vector2.Zero;
+    }
+
+    /// <summary>Every piece of waste in the level, left to right as they lie now.</summary>
+    public List<GameObject> Wastes() =>
+        Host.Scene.AllObjects().Where(o => o.Name == CargoNames.Waste).OrderBy(o => o.Transform.Position.X).ToList();
+
+    /// <summary>Where machine n stands along the level.</summary>
+    public float X(int vehicle) => Vehicle(vehicle).Transform.Position.X;
+
     public void UntilFlipped() => UntilFlipped(VehicleKinds.Loader, toLeft: true);
 
     /// <summary>Plays on until vehicle n has turned to the given face and finished its flip.</summary>

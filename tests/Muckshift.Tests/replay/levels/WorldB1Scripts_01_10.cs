@@ -6,26 +6,11 @@ namespace Muckshift.Tests.Replays;
 /// <summary>Closed-loop scripts that win the first ten levels of the quarry site.</summary>
 public static class WorldB1Scripts_01_10
 {
-    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
-
     private static void Hold(this ScriptedPlayer p, Vector2 right, int steps)
     {
         p.Right = right;
         p.Wait(steps);
         p.Right = Vector2.Zero;
-    }
-
-    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step}, waste at {p.Xy("Waste")})");
-    }
-
-    /// <summary>Drives the current machine with the left stick until the condition holds, then lets go.</summary>
-    private static void Drive(this ScriptedPlayer p, float x, Func<bool> done, int steps, Func<string> what)
-    {
-        p.Left = new Vector2(x, 0);
-        p.Need(done, steps, what);
-        p.Left = Vector2.Zero;
     }
 
     /// <summary>Tips a hauler's body with the right stick down until the level ends.</summary>
@@ -148,9 +133,6 @@ public static class WorldB1Scripts_01_10
         p.TipUntilDone();
     }
 
-    /// <summary>Dig the sack out of the slot with the excavator, turned to face it, and swing it into the body of
-    /// the truck, turned to back towards the pit on the slot's far side; take the excavator off and back the truck
-    /// over the slot and the trench to the pit.</summary>
     /// <summary>Dig the sack out of the hollow with the excavator, turned to face it, and set it on the road; take
     /// the excavator off, scoop the sack with the loader, back off and tip it into the body of the truck brought in
     /// where it lay; take the loader off and back the truck over the trench.</summary>
@@ -245,7 +227,6 @@ public static class WorldB1Scripts_01_10
         p.Wait(5);
         p.Right = Vector2.Zero;
     }
-
 
     /// <summary>Drive the dozer into each lying block in turn until the blade has broken it loose and shoved it into
     /// its trench, handing it out again between the trenches for the second; then take it back, hand it out behind the trough, break the trough

@@ -6,8 +6,6 @@ namespace Muckshift.Tests.Replays;
 /// <summary>Closed-loop scripts that win the quarry's fifth to ninth levels.</summary>
 public static class WorldB1Scripts_05_09
 {
-    private static float X(this ScriptedPlayer p, int n) => p.Vehicle(n).Transform.Position.X;
-
     private static void Need(this ScriptedPlayer p, bool ok, Func<string> what)
     {
         if (!ok) throw new InvalidOperationException($"{what()} (step {p.Step}, waste at {p.Xy("Waste")})");

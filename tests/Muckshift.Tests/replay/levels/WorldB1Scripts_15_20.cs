@@ -7,21 +7,6 @@ namespace Muckshift.Tests.Replays;
 /// the one before the site's last.</summary>
 public static class WorldB1Scripts_15_20
 {
-    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
-
-    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step}, waste at {p.Xy("Waste")})");
-    }
-
-    /// <summary>Drives the current machine with the left stick until the condition holds, then lets go.</summary>
-    private static void Drive(this ScriptedPlayer p, float x, Func<bool> done, int steps, Func<string> what)
-    {
-        p.Left = new Vector2(x, 0);
-        p.Need(done, steps, what);
-        p.Left = Vector2.Zero;
-    }
-
     /// <summary>The crane magnet, already over the load, lowered until it holds, lifted until the load is above
     /// <paramref name="liftTo"/>, carried sideways until the load passes <paramref name="carryTo"/> (or the yard's edge
     /// stops it), lowered until the load is below <paramref name="setY"/> and let go.</summary>

@@ -7,7 +7,6 @@ namespace Muckshift.Tests.Replays;
 public static class WorldB2Scripts_01_11
 {
     private static GameObject Machine(this ScriptedPlayer p, int n) => p.Vehicle(n);
-    private static float X(this ScriptedPlayer p, int n) => p.Vehicle(n).Transform.Position.X;
     private static Vector2 Bucket(this ScriptedPlayer p) => Xy(p.Vehicle(VehicleKinds.Excavator).Find("shovel")!);
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
 

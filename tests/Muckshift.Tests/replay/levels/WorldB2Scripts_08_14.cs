@@ -6,7 +6,6 @@ namespace Muckshift.Tests.Replays;
 /// <summary>Closed-loop scripts that win the middle levels of site B2.</summary>
 public static class WorldB2Scripts_08_14
 {
-    private static float X(this ScriptedPlayer p, int n) => p.Vehicle(n).Transform.Position.X;
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
 
     private static void Need(bool done, Func<string> what)

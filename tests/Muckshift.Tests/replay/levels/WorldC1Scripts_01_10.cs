@@ -17,11 +17,6 @@ public static class WorldC1Scripts_01_10
     /// (down curls it clockwise, up opens it).</summary>
     private static float HoldBucket(this ScriptedPlayer p, float low, float high) => p.BucketTurn() < low ? 1 : p.BucketTurn() > high ? -1 : 0;
 
-    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
-    }
-
     /// <summary>Moves the excavator's bucket to a point with the right stick, holding its turn with the left, until
     /// it is there (or the condition says it is far enough).</summary>
     private static void BucketTo(this ScriptedPlayer p, Vector2 at, (float low, float high) turn, int steps, Func<bool>? enough = null)
@@ -119,8 +114,6 @@ public static class WorldC1Scripts_01_10
         p.Left = Vector2.Zero;
         p.Need(() => p.Outcome is not null, 400, () => $"the pit never shut: skip at {skip()}, sack at {sack()}");
     }
-
-    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
 
     /// <summary>Scoop the fragile sack facing back along the street, bring the truck in beyond it and turn it to
     /// face away from the pit, drive the raised shovel in over the truck's body, bring it down a little and tip it

@@ -9,13 +9,6 @@ public static class WorldC1Scripts_05_18
     private const int Dozer = VehicleKinds.Bulldozer, Magnet = VehicleKinds.Magnet;
 
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
-    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
-
-    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
-    }
-
     /// <summary>In scroll mode, drags the site until the view is centred near level x <paramref name="x"/> (or held at
     /// the level's edge), then leaves scroll mode. The view then stays there until a machine is handed out.</summary>
     internal static void ScrollTo(this ScriptedPlayer p, float x)

@@ -8,11 +8,6 @@ public static class WorldC1Scripts_06
 {
     private const int Magnet = VehicleKinds.Magnet, Loader = VehicleKinds.Loader;
 
-    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
-    }
-
     /// <summary>Lift the skip out of its pen with the magnet and lower it into the trench; scoop the sack facing
     /// along the street, carry it over the skip and tip it into the pit; take the loader off, then lift the skip out
     /// of the trench with the magnet and lower it into the pit.</summary>

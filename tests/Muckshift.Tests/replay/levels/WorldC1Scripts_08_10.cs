@@ -9,20 +9,6 @@ public static class WorldC1Scripts_08_10
     private const int Dozer = VehicleKinds.Bulldozer;
 
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
-    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
-
-    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
-    }
-
-    /// <summary>Drives with the left stick until the condition holds, then lets go.</summary>
-    private static void Drive(this ScriptedPlayer p, float stick, Func<bool> done, int steps, Func<string> what)
-    {
-        p.Left = new Vector2(stick, 0);
-        p.Need(done, steps, what);
-        p.Left = Vector2.Zero;
-    }
 
     /// <summary>Hand the dozer out behind the far bin and push it along the street into the other; wait at the tank
     /// until the deck has dipped and come up again, then push both over the deck while it rests and onto the belt,

@@ -9,21 +9,6 @@ public static class WorldC1Scripts_11_13
     private const int Rig = VehicleKinds.Rig, Wrecker = VehicleKinds.Wrecker, Dozer = VehicleKinds.Bulldozer, Magnet = VehicleKinds.Magnet;
 
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
-    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
-
-    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
-    }
-
-    /// <summary>Drives the current machine with the left stick until the condition holds.</summary>
-    private static void Drive(this ScriptedPlayer p, float stick, Func<bool> done, int steps, Func<string> what)
-    {
-        p.Left = new Vector2(stick, 0);
-        p.Need(done, steps, what);
-        p.Left = Vector2.Zero;
-    }
-
     /// <summary>Bring the rig in on the near bank turned to face away from the pit and back it out over the canal
     /// until its trailer stands under the girder's end; hand the wrecker out on the far bank facing the girder, raise
     /// the ball and creep in until it knocks the trough off into the trailer; take the wrecker off and back the rig
@@ -147,19 +132,5 @@ public static class WorldC1Scripts_11_13
         p.Drive(-1, () => sack().Y < -0.5f, 900, () => $"the sack never went into the pit: at {sack()}, dozer at {Xy(p.Vehicle(Dozer))}, lift at {LiftY()}");
         p.Left = new Vector2(1, 0); p.Wait(25); p.Left = Vector2.Zero;
         p.Need(() => p.Outcome is not null, 300, () => $"the pit never shut: skip at {skip()}, sack at {sack()}");
-    }
-
-    /// <summary>Steers the crane magnet, each axis on its own, until the load it holds is within two hundredths of
-    /// the point.</summary>
-    internal static void MagnetTo(this ScriptedPlayer p, Func<Vector2> load, Vector2 to, int steps = 900)
-    {
-        static float Axis(float d) => MathF.Abs(d) <= 0.02f ? 0 : MathF.Sign(d);
-        p.Need(() =>
-        {
-            var d = to - load();
-            p.Left = new Vector2(Axis(d.X), Axis(d.Y));
-            return p.Left == Vector2.Zero;
-        }, steps, () => $"the magnet never brought its load to {to}: at {load()}");
-        p.Left = Vector2.Zero;
     }
 }

@@ -15,13 +15,6 @@ public static class WorldC1Scripts_13
     /// <summary>Where the belt's foot meets the street, and where its top end drops into the hopper.</summary>
     private const float BeltFoot = -21.5f, HopperEdge = -7.3f;
 
-    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
-
-    private static void Must(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
-    }
-
     /// <summary>Look down the street, hand the dozer out behind the bin and shove it wholly onto the belt's foot, then
     /// back off and let the belt carry it up. While it rides, hand the excavator out beyond the trench, turn it to
     /// face the hopper, dig the sack out from the far side, raise it and reach out over the hopper's wall to drop it
@@ -36,9 +29,9 @@ public static class WorldC1Scripts_13
         p.DropAt(Dozer, new Vector2(BinXy().X - 3f, 0.3f));
         p.Wait(40);
         p.Left = new Vector2(1, 0);
-        p.Must(() => BinXy().X > BeltFoot + 0.6f, 900, () => $"the dozer never shoved the bin onto the belt: bin at {BinXy()}, dozer at {p.X(Dozer)}");
+        p.Need(() => BinXy().X > BeltFoot + 0.6f, 900, () => $"the dozer never shoved the bin onto the belt: bin at {BinXy()}, dozer at {p.X(Dozer)}");
         p.Left = new Vector2(-1, 0); p.Wait(40); p.Left = Vector2.Zero;
-        p.Must(() => BinXy().X > BeltFoot + 2.5f && BinXy().Y > 0.8f, 300, () => $"the belt never took the bin up: at {BinXy()}");
+        p.Need(() => BinXy().X > BeltFoot + 2.5f && BinXy().Y > 0.8f, 300, () => $"the belt never took the bin up: at {BinXy()}");
 
         p.ScrollTo(-1f);
         p.DropAt(Excavator, new Vector2(2.6f, 0.2f));
@@ -53,11 +46,11 @@ public static class WorldC1Scripts_13
         dig.Loaded(Sack);
         // The slow last belt tips the bin in close under its end, leaving the hopper's near half for the sack: dropped
         // on top of the bin it would stand above the hopper's floor and in the bar's way.
-        p.Must(() => BinXy().Y < 0.5f && BinXy().X < HopperEdge + 1.3f, 300, () => $"the bin is not in the hopper's far half: at {BinXy()}");
+        p.Need(() => BinXy().Y < 0.5f && BinXy().X < HopperEdge + 1.3f, 300, () => $"the bin is not in the hopper's far half: at {BinXy()}");
         dig.TipAt(Sack, -5.4f, 2.4f, low: 2.1f);
-        p.Must(() => SackXy().Y < 1.0f && SackXy().X < HopperEdge + 2.6f, 200, () => $"the sack never went into the hopper: at {SackXy()}");
+        p.Need(() => SackXy().Y < 1.0f && SackXy().X < HopperEdge + 2.6f, 200, () => $"the sack never went into the hopper: at {SackXy()}");
         // The empty bucket drawn in and up, clear of the bar.
         p.Right = new Vector2(1, 1); p.Wait(40); p.Right = Vector2.Zero;
-        p.Must(() => p.Outcome is not null, 900, () => $"the bar never shut: bin at {BinXy()}, sack at {SackXy()}");
+        p.Need(() => p.Outcome is not null, 900, () => $"the bar never shut: bin at {BinXy()}, sack at {SackXy()}");
     }
 }

@@ -8,19 +8,12 @@ public static class WorldC1Scripts_14_16
 {
     private const int Truck = VehicleKinds.Truck, Excavator = VehicleKinds.Excavator, Magnet = VehicleKinds.Magnet;
 
-    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
-
-    private static void Must(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
-    }
-
     /// <summary>Drives vehicle n with the left stick until its x is within a hair of <paramref name="x"/>, slowing as it
     /// comes near (full speed carries a truck a long way past where it lets go), and brings it to a stand there.</summary>
     internal static void DriveTo(this ScriptedPlayer p, int n, float x, int steps = 900)
     {
         var body = p.Vehicle(n).GetComponent<RigidBody>()!;
-        p.Must(() =>
+        p.Need(() =>
         {
             var gap = x - p.X(n);
             var want = MathF.Sign(gap) * Math.Clamp(MathF.Abs(gap) * 1.2f, 0.25f, 10f);
@@ -58,11 +51,11 @@ public static class WorldC1Scripts_14_16
             p.Left = new Vector2(m.X < there - 1.85f ? 1 : 0, m.Y > 1.8f ? -1 : 0);
             return p.Left == Vector2.Zero;
         }, 400);
-        p.Must(() => p.FerryRestsAt(there), 1200, () => $"the ferry never came to the pit's side: skip at {skip()}");
+        p.Need(() => p.FerryRestsAt(there), 1200, () => $"the ferry never came to the pit's side: skip at {skip()}");
         p.Left = new Vector2(MathF.Sign(skip().X - p.X(Magnet)), 0);
-        p.Must(() => MathF.Abs(p.X(Magnet) - skip().X) < 0.05f, 300, () => $"the magnet never came over the skip: at {p.X(Magnet)}, skip {skip()}");
+        p.Need(() => MathF.Abs(p.X(Magnet) - skip().X) < 0.05f, 300, () => $"the magnet never came over the skip: at {p.X(Magnet)}, skip {skip()}");
         p.LiftAndSet(skip, liftTo: 1.9f, carryTo: -6f, setY: 0.6f);
-        p.Must(() => skip().Y < 0, 200, () => $"the skip is not in the pit: at {skip()}");
+        p.Need(() => skip().Y < 0, 200, () => $"the skip is not in the pit: at {skip()}");
 
         p.ScrollTo(21f);
         p.DropAt(Excavator, new Vector2(20.5f, 0.2f));
@@ -84,7 +77,7 @@ public static class WorldC1Scripts_14_16
         p.Left = p.Right = Vector2.Zero;
         dig.Release("/Waste", drop: 0.2f);
         p.Wait(30);
-        p.Must(() => !fragile.broken && drum().Y > 1.2f, 1, () => $"the drum did not go whole into the truck: at {drum()}, broken {fragile.broken}");
+        p.Need(() => !fragile.broken && drum().Y > 1.2f, 1, () => $"the drum did not go whole into the truck: at {drum()}, broken {fragile.broken}");
         p.TapButton(Excavator);   // off the site: it stands in the truck's road
         p.Wait(10);
 
@@ -96,14 +89,14 @@ public static class WorldC1Scripts_14_16
         p.OnFrame = () => { before?.Invoke(); rested = p.FerryRestsAt(here) ? rested + 1 : 0; };
         p.DriveTo(Truck, 14.8f);
         if (rested > 120) p.Until(() => rested == 0, 400);
-        p.Must(() => rested > 0, 1200, () => "the ferry never rested at the bank");
+        p.Need(() => rested > 0, 1200, () => "the ferry never rested at the bank");
         p.OnFrame = before;
         p.DriveTo(Truck, here - 0.5f, 400);
-        p.Must(() => p.FerryRestsAt(there), 900, () => $"the ferry never carried the truck across: truck at {p.X(Truck)}");
+        p.Need(() => p.FerryRestsAt(there), 900, () => $"the ferry never carried the truck across: truck at {p.X(Truck)}");
         p.DriveTo(Truck, -2.4f, 600);
         p.Wait(30);
         p.Right = new Vector2(0, -1);
-        p.Must(() => p.Outcome is not null, 600, () => $"the pit never shut: drum at {drum()}, broken {fragile.broken}, skip {skip()}");
+        p.Need(() => p.Outcome is not null, 600, () => $"the pit never shut: drum at {drum()}, broken {fragile.broken}, skip {skip()}");
         p.Right = Vector2.Zero;
     }
 
@@ -119,10 +112,10 @@ public static class WorldC1Scripts_14_16
         p.DropAt(Magnet, new Vector2(skip().X + 3f, 3.8f));
         p.Wait(10);
         p.Left = new Vector2(-1, 0);
-        p.Must(() => p.X(Magnet) < skip().X + 0.05f, 600, () => $"the magnet never came over the skip: at {p.X(Magnet)}");
+        p.Need(() => p.X(Magnet) < skip().X + 0.05f, 600, () => $"the magnet never came over the skip: at {p.X(Magnet)}");
         p.Left = Vector2.Zero;
         p.LiftAndSet(skip, liftTo: 3.2f, carryTo: -2.7f, setY: -1.0f);
-        p.Must(() => skip().Y < -1.2f, 200, () => $"the skip did not go down into the pit: at {skip()}");
+        p.Need(() => skip().Y < -1.2f, 200, () => $"the skip did not go down into the pit: at {skip()}");
 
         p.ScrollTo(7f);
         p.DropAt(Excavator, new Vector2(sack().X + 3.4f, 0.2f));

@@ -11,13 +11,6 @@ public static class WorldC1Scripts_17
 
     private const int Dozer = VehicleKinds.Bulldozer, Excavator = VehicleKinds.Excavator, Rig = VehicleKinds.Rig;
 
-    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
-
-    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
-    }
-
     /// <summary>Dig the fragile sack out of its slot on the terrace with the excavator and hold it up, bring the rig in
     /// under the bucket, lower the sack gently into the trailer and take the excavator away; back the rig along the
     /// viaduct, over the break, to its end above the pit and tip the sack down in a little at a time; then shove the

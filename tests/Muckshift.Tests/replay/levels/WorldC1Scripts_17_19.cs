@@ -7,13 +7,6 @@ namespace Muckshift.Tests.Replays;
 public static class WorldC1Scripts_17_19
 {
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
-    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
-
-    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
-    }
-
     /// <summary>The x of the n-th moving platform's middle.</summary>
     internal static float Ferry(this ScriptedPlayer p, int n = 1) => p.Xy($"MovingPlatform{n}/MovingPlatform").X;
 

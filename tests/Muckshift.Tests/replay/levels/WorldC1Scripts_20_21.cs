@@ -9,11 +9,6 @@ public static class WorldC1Scripts_20_21
     private const int Magnet = VehicleKinds.Magnet, Dozer = VehicleKinds.Bulldozer;
     private static readonly Vector2 Up = new(0, 1), Down = new(0, -1), LeftWard = new(-1, 0), RightWard = new(1, 0);
 
-    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
-    }
-
     private static Vector2 MagnetXy(this ScriptedPlayer p)
     {
         var at = p.Vehicle(Magnet).Transform.Position;

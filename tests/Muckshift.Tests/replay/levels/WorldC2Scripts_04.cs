@@ -8,11 +8,6 @@ public static class WorldC2Scripts_04
 {
     private const int Excavator = VehicleKinds.Excavator;
 
-    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
-    }
-
     /// <summary>Set the excavator on the deck's edge facing the slot, dig the sack out, back up to the gantry and set
     /// it down; take the excavator off, hand the loader out between the sack and the slot, turn it to the pit, scoop
     /// the sack, carry it low under the gantry to the roof's wall, lift it there and tip it over into the pit.</summary>

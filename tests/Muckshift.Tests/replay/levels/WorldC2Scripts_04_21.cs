@@ -10,19 +10,9 @@ public static class WorldC2Scripts_04_21
     private const int Dozer = VehicleKinds.Bulldozer;
 
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
-    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
     private static Vector2 Bucket(this ScriptedPlayer p) => Xy(p.Vehicle(Excavator).Find("shovel")!);
     private static float BucketTurn(this ScriptedPlayer p) => p.Vehicle(Excavator).Find("shovel")!.Transform.Rotation;
     private static float Towards(float v, float target) => v > target + 0.04f ? -1 : v < target - 0.04f ? 1 : 0;
-
-    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
-    }
-
-    /// <summary>Every piece of waste in the level, left to right as they lie at the start.</summary>
-    private static List<GameObject> Wastes(this ScriptedPlayer p) =>
-        p.Host.Scene.AllObjects().Where(o => o.Name == CargoNames.Waste).OrderBy(o => o.Transform.Position.X).ToList();
 
     /// <summary>The left stick's up and down that keeps the excavator's bucket turned between two angles; the sense
     /// of the turn follows the machine's facing.</summary>
@@ -76,14 +66,6 @@ public static class WorldC2Scripts_04_21
         p.Right = new Vector2(1, 1);
         p.Wait(60);
         p.Left = p.Right = Vector2.Zero;
-    }
-
-    /// <summary>Drives the current machine with the left stick until the condition holds.</summary>
-    private static void Drive(this ScriptedPlayer p, float stick, Func<bool> done, int steps, Func<string> what)
-    {
-        p.Left = new Vector2(stick, 0);
-        p.Need(done, steps, what);
-        p.Left = Vector2.Zero;
     }
 
     /// <summary>Dig the fragile sack out of the trench, carry it down the kerbs at a creep with the bucket held

@@ -10,20 +10,6 @@ public static class WorldC2Scripts_07
     private const int Dozer = VehicleKinds.Bulldozer;
 
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
-    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
-
-    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
-    }
-
-    private static void Drive(this ScriptedPlayer p, float stick, Func<bool> done, int steps, Func<string> what)
-    {
-        p.Left = new Vector2(stick, 0);
-        p.Need(done, steps, what);
-        p.Left = Vector2.Zero;
-    }
-
     private static GameObject Only(this ScriptedPlayer p, string name) => p.Host.Scene.AllObjects().Single(o => o.Name == name);
 
     /// <summary>Scoop the sack, drive onto the lift's deck and stop there; set the dozer down on the warehouse and

@@ -9,20 +9,6 @@ public static class WorldC2Scripts_10
     private const int Truck = VehicleKinds.Truck;
     private const int Dozer = VehicleKinds.Bulldozer;
 
-    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
-
-    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
-    }
-
-    private static void Drive(this ScriptedPlayer p, float stick, Func<bool> done, int steps, Func<string> what)
-    {
-        p.Left = new Vector2(stick, 0);
-        p.Need(done, steps, what);
-        p.Left = Vector2.Zero;
-    }
-
     /// <summary>Shove the bin up the far ramp with the dozer, blade a little up, and nudge it over the bar until it tips
     /// into the pit against the near wall; take the dozer off. Drive the loader in under the bay's low roof turned to
     /// face its back wall, scoop the sack with the arm kept low and back out into the street with it; bring the truck

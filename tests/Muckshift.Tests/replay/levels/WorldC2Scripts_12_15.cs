@@ -8,13 +8,6 @@ public static class WorldC2Scripts_12_15
 {
     private const int Magnet = VehicleKinds.Magnet, Rig = VehicleKinds.Rig;
 
-    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
-
-    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
-    }
-
     /// <summary>Turn the rig under the crane to face away from the far pit; lift the pallet off the roof with the
     /// magnet, carry it over the trailer and let it down slowly until it sits on the trailer's floor before letting
     /// go; then back the rig along the street and up the ramp until its tail is over the pit, and tip.</summary>

@@ -14,13 +14,6 @@ public static class WorldC2Scripts_13
     /// <summary>Far enough along the yard that the kerb leaves room for the bin and the dozer behind it.</summary>
     private const float KerbOut = 19f;
 
-    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
-
-    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
-    }
-
     /// <summary>Drive at full stick until done, then back off a little so the blade comes clear.</summary>
     private static void Shove(this ScriptedPlayer p, float stick, Func<bool> done, int steps, Func<string> what)
     {

@@ -10,25 +10,6 @@ public static class WorldC2Scripts_16_18
     private const int Excavator = VehicleKinds.Excavator;
 
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
-    private static float X(this ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
-
-    private static void Need(this ScriptedPlayer p, Func<bool> done, int steps, Func<string> what)
-    {
-        if (!p.Until(done, steps)) throw new InvalidOperationException($"{what()} (step {p.Step})");
-    }
-
-    /// <summary>Drives the current machine with the left stick until the condition holds.</summary>
-    private static void Drive(this ScriptedPlayer p, float stick, Func<bool> done, int steps, Func<string> what)
-    {
-        p.Left = new Vector2(stick, 0);
-        p.Need(done, steps, what);
-        p.Left = Vector2.Zero;
-    }
-
-    /// <summary>Every piece of waste in the level, left to right as they lie at the start.</summary>
-    private static List<GameObject> Wastes(this ScriptedPlayer p) =>
-        p.Host.Scene.AllObjects().Where(o => o.Name == CargoNames.Waste).OrderBy(o => o.Transform.Position.X).ToList();
-
     /// <summary>Gather both bins ahead of the dozer's blade at the street's end, wait there for the ferry to come in
     /// and rest, shove both aboard in one go and back off; the wiper sweeps them off the deck into the pit.</summary>
     [LevelScript("WorldC2_Level16")]
