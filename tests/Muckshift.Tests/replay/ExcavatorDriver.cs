@@ -181,6 +181,20 @@ internal sealed class ExcavatorDriver(ScriptedPlayer p, bool facingRight)
         p.Wait(settle);
     }
 
+    /// <summary>Lowers the boom slowly, the bucket held curled, until the load in it is below y (a fragile load let
+    /// go from there lands whole).</summary>
+    public void LowerHeld(Func<Vector2> load, float y)
+    {
+        var (lo, hi) = Curled;
+        p.Until(() =>
+        {
+            p.Left = new Vector2(0, Hold(lo, hi));
+            p.Right = new Vector2(0, -0.5f);
+            return load().Y < y;
+        }, 300);
+        p.Left = p.Right = Vector2.Zero;
+    }
+
     /// <summary>Curls the bucket (left stick down) for the given steps.</summary>
     public void Curl(int steps)
     {

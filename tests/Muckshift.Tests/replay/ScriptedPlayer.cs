@@ -79,6 +79,12 @@ public sealed class ScriptedPlayer
         if (!Until(done, steps)) throw new InvalidOperationException($"{what()} (step {Step})");
     }
 
+    /// <summary>Stops the script, saying what went wrong, unless <paramref name="ok"/> holds now.</summary>
+    public void Need(bool ok, Func<string> what)
+    {
+        if (!ok) throw new InvalidOperationException($"{what()} (step {Step})");
+    }
+
     /// <summary>Holds the left stick at <paramref name="stick"/> until <paramref name="done"/>, then lets it go.</summary>
     public void Drive(float stick, Func<bool> done, int steps, Func<string> what)
     {

@@ -8,11 +8,6 @@ public static class WorldA2Scripts_06_11
 {
     private static float X(ScriptedPlayer p, int vehicle) => p.Vehicle(vehicle).Transform.Position.X;
 
-    private static void Need(bool ok, Func<string> why)
-    {
-        if (!ok) throw new InvalidOperationException(why());
-    }
-
     /// <summary>Dig the sack out of the slot with the excavator, back off with it held high, drop the rig in under
     /// the bucket straddling the slot and let the sack go into the trailer, take the excavator off, then back the
     /// rig down the slope and across the span and tip it in.</summary>
@@ -33,7 +28,7 @@ public static class WorldA2Scripts_06_11
         p.Wait(10);
         // Down the slope and over the span, braking to stand with the trailer's tail at the pit's mouth.
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => X(p, VehicleKinds.Rig) < 5.6f, 1500), () => $"the rig never reached the span: at {X(p, VehicleKinds.Rig)}, sack {p.Xy("Waste")}");
+        p.Need(p.Until(() => X(p, VehicleKinds.Rig) < 5.6f, 1500), () => $"the rig never reached the span: at {X(p, VehicleKinds.Rig)}, sack {p.Xy("Waste")}");
         var last = X(p, VehicleKinds.Rig);
         p.Until(() =>
         {
@@ -48,7 +43,7 @@ public static class WorldA2Scripts_06_11
         p.Right = new Vector2(0, -1);
         p.Until(() => p.Outcome is not null, 600);
         p.Right = Vector2.Zero;
-        Need(p.Outcome is not null, () => $"the sack did not go in: at {p.Xy("Waste")}, rig at {X(p, VehicleKinds.Rig)}");
+        p.Need(p.Outcome is not null, () => $"the sack did not go in: at {p.Xy("Waste")}, rig at {X(p, VehicleKinds.Rig)}");
     }
 
     /// <summary>Scoop the sack and tip it into the truck's body, back the truck over the trench and tip the sack out on
@@ -65,23 +60,23 @@ public static class WorldA2Scripts_06_11
         p.Wait(30);
         p.TapButton(VehicleKinds.Loader);
         p.Left = new Vector2(1, 0);
-        Need(p.Until(() => p.ShovelXy.X > X(p, VehicleKinds.Truck) - 1.3f, 600), () => "the loader never reached the truck");
+        p.Need(p.Until(() => p.ShovelXy.X > X(p, VehicleKinds.Truck) - 1.3f, 600), () => "the loader never reached the truck");
         p.Left = Vector2.Zero;
         p.Wait(40);
         p.TipShovel();
         p.Wait(60);
-        Need(MathF.Abs(p.Xy("Waste").X - X(p, VehicleKinds.Truck)) < 2.5f, () => $"the sack missed the truck's body: at {p.Xy("Waste")}, truck {X(p, VehicleKinds.Truck)}");
+        p.Need(MathF.Abs(p.Xy("Waste").X - X(p, VehicleKinds.Truck)) < 2.5f, () => $"the sack missed the truck's body: at {p.Xy("Waste")}, truck {X(p, VehicleKinds.Truck)}");
         p.TapButton(VehicleKinds.Loader);
         p.Wait(10);
         p.TapButton(VehicleKinds.Truck);
         p.Wait(10);
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => X(p, VehicleKinds.Truck) < 12.6f, 1200), () => $"the truck never crossed the trench: at {X(p, VehicleKinds.Truck)}");
+        p.Need(p.Until(() => X(p, VehicleKinds.Truck) < 12.6f, 1200), () => $"the truck never crossed the trench: at {X(p, VehicleKinds.Truck)}");
         p.Left = Vector2.Zero;
         p.Wait(60);
         p.Right = new Vector2(0, -1);
         var sackY = p.Xy("Waste").Y;
-        Need(p.Until(() => p.Xy("Waste").Y < 0.45f, 400), () => $"the sack never came out of the body: at {p.Xy("Waste")}");
+        p.Need(p.Until(() => p.Xy("Waste").Y < 0.45f, 400), () => $"the sack never came out of the body: at {p.Xy("Waste")}");
         p.Wait(60);
         p.Right = Vector2.Zero;
         p.TapButton(VehicleKinds.Truck);   // the truck off the landing
@@ -93,9 +88,9 @@ public static class WorldA2Scripts_06_11
         p.TapFlip();
         p.UntilFlipped();
         p.ScoopLeft("Waste", lift: 90);
-        Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
+        p.Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => p.FrontWheel.X < -1.15f, 1200), () => $"the loader never reached the wall: front wheel at {p.FrontWheel}, sack {p.Xy("Waste")}");
+        p.Need(p.Until(() => p.FrontWheel.X < -1.15f, 1200), () => $"the loader never reached the wall: front wheel at {p.FrontWheel}, sack {p.Xy("Waste")}");
         p.Left = Vector2.Zero;
         p.Wait(40);
         p.TipShovel();
@@ -176,6 +171,6 @@ public static class WorldA2Scripts_06_11
         d.Reach(new Vector2(-4.1f, -1.4f), d.Curled.Low, d.Curled.High, 0.1f, 600);
         d.Loaded();
         d.Open(300);
-        Need(p.Outcome == "complete", () => $"the sack did not go in: {d.State()}");
+        p.Need(p.Outcome == "complete", () => $"the sack did not go in: {d.State()}");
     }
 }

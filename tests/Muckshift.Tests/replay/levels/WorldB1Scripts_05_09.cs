@@ -6,11 +6,6 @@ namespace Muckshift.Tests.Replays;
 /// <summary>Closed-loop scripts that win the quarry's fifth to ninth levels.</summary>
 public static class WorldB1Scripts_05_09
 {
-    private static void Need(this ScriptedPlayer p, bool ok, Func<string> what)
-    {
-        if (!ok) throw new InvalidOperationException($"{what()} (step {p.Step}, waste at {p.Xy("Waste")})");
-    }
-
     /// <summary>From the pond's edge, reach out over the tar and dig the sack off the island; back off, bring the rig
     /// in ahead of the bucket and let the sack down into its trailer; take the excavator off and back the rig over
     /// the moat to tip the sack into the pit.</summary>

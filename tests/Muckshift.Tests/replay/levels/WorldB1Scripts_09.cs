@@ -6,11 +6,6 @@ namespace Muckshift.Tests.Replays;
 /// <summary>Closed-loop script that wins the quarry's ninth level.</summary>
 public static class WorldB1Scripts_09
 {
-    private static void Need(this ScriptedPlayer p, bool ok, Func<string> what)
-    {
-        if (!ok) throw new InvalidOperationException($"{what()} (step {p.Step}, waste at {p.Xy("Waste")})");
-    }
-
     /// <summary>Drop the loader on the bowl's floor beyond the sack, turn it and scoop the sack, drive it up the
     /// bowl's side and set it down on the flat; take the loader off, bring the excavator in beyond the sack facing
     /// the cliff, dig it up, creep to the tar's edge and lift it up into the pit on the terrace.</summary>

@@ -6,11 +6,6 @@ namespace Muckshift.Tests.Replays;
 /// <summary>The closed-loop script that wins site B1's level 18.</summary>
 public static class WorldB1Scripts_18
 {
-    private static void Need(bool done, Func<string> what)
-    {
-        if (!done) throw new InvalidOperationException(what());
-    }
-
     /// <summary>Fetch the tub from beyond the pit with the magnet and set it down on the road; scoop the sack with the
     /// loader and tip it into the rig's trailer; back the rig across the tar until its tail overhangs the tub and tip
     /// the sack in; then lift the tub over the wall and lower it into the pit.</summary>
@@ -38,7 +33,7 @@ public static class WorldB1Scripts_18
         p.Left = new Vector2(0, 1);
         p.Until(() => MagnetY() > 4.2f, 300);   // up out of the trailer's way
         p.Left = Vector2.Zero;
-        Need(MathF.Abs(p.Xy(tub).X - road) < 0.3f && p.Xy(tub).Y < 0.1f, () => $"the tub was not set down on the road: at {p.Xy(tub)}");
+        p.Need(MathF.Abs(p.Xy(tub).X - road) < 0.3f && p.Xy(tub).Y < 0.1f, () => $"the tub was not set down on the road: at {p.Xy(tub)}");
 
         // The rig turned to face away from the pit on the near bank, the sack tipped in at its tail by the loader.
         p.DropAt(VehicleKinds.Rig, new Vector2(-3f, 0.3f));
@@ -51,14 +46,14 @@ public static class WorldB1Scripts_18
         p.TapFlip();
         p.UntilFlipped();
         p.ScoopLeft(sack, lift: 90);
-        Need(p.Xy(sack).Y > 1.5f, () => $"the sack was not lifted: at {p.Xy(sack)}, shovel {p.ShovelXy}");
+        p.Need(p.Xy(sack).Y > 1.5f, () => $"the sack was not lifted: at {p.Xy(sack)}, shovel {p.ShovelXy}");
         p.Left = new Vector2(-1, 0);
         p.Until(() => p.FrontWheel.X < RigX() + 7.5f, 600);   // the trailer's tail wheel stops the loader here
         p.Left = Vector2.Zero;
         p.Wait(40);
         p.TipShovel();
         p.Wait(30);
-        Need(p.Xy(sack).Y > 0.8f && p.Xy(sack).X < RigX() + 7.2f, () => $"the sack did not go into the trailer: at {p.Xy(sack)}, rig at {RigX()}");
+        p.Need(p.Xy(sack).Y > 0.8f && p.Xy(sack).X < RigX() + 7.2f, () => $"the sack did not go into the trailer: at {p.Xy(sack)}, rig at {RigX()}");
         p.TapButton(VehicleKinds.Loader);   // the loader off the site: it stands in the rig's road
         p.Wait(10);
 
@@ -67,7 +62,7 @@ public static class WorldB1Scripts_18
         p.Wait(10);
         var tubAt = p.Xy(tub).X;
         p.Left = new Vector2(1, 0);
-        Need(p.Until(() => p.Xy(tub).X > tubAt + 0.02f, 1200), () => $"the rig never came to the tub: at {RigX()}, tub {p.Xy(tub)}");   // its tail just touching
+        p.Need(p.Until(() => p.Xy(tub).X > tubAt + 0.02f, 1200), () => $"the rig never came to the tub: at {RigX()}, tub {p.Xy(tub)}");   // its tail just touching
         p.Left = Vector2.Zero;
         p.Wait(40);
         // Tipped a little at a time, so that the sack slides off the tail into the tub instead of being flung over it.
@@ -78,13 +73,13 @@ public static class WorldB1Scripts_18
         }
         p.Wait(60);
         p.Right = new Vector2(0, 1); p.Wait(150); p.Right = Vector2.Zero;
-        Need(MathF.Abs(p.Xy(sack).X - p.Xy(tub).X) < 0.6f && p.Xy(sack).Y < 0.8f, () => $"the sack did not land in the tub: at {p.Xy(sack)}, tub {p.Xy(tub)}");
+        p.Need(MathF.Abs(p.Xy(sack).X - p.Xy(tub).X) < 0.6f && p.Xy(sack).Y < 0.8f, () => $"the sack did not land in the tub: at {p.Xy(sack)}, tub {p.Xy(tub)}");
 
         // The tub, sack and all, over the wall and down into the pit's mouth.
         p.TapButton(VehicleKinds.Magnet);
         p.Wait(10);
         float MagnetX() => p.Vehicle(VehicleKinds.Magnet).Transform.Position.X;
-        Need(p.Until(() =>
+        p.Need(p.Until(() =>
         {
             var d = Lug().X - MagnetX();
             p.Left = new Vector2(MathF.Abs(d) < 0.03f ? 0 : MathF.Sign(d), 0);
@@ -93,7 +88,7 @@ public static class WorldB1Scripts_18
         p.Grab(tub, clear: 0.4f);
         p.Carry(tub, new Vector2(p.Xy(tub).X, over));
         p.Carry(tub, new Vector2(pit, over), 1500);
-        Need(MathF.Abs(p.Xy(sack).X - p.Xy(tub).X) < 0.7f, () => $"the sack fell out of the tub: at {p.Xy(sack)}, tub {p.Xy(tub)}");
+        p.Need(MathF.Abs(p.Xy(sack).X - p.Xy(tub).X) < 0.7f, () => $"the sack fell out of the tub: at {p.Xy(sack)}, tub {p.Xy(tub)}");
         p.Left = new Vector2(0, -1);
         p.Until(() => p.Xy(tub).Y < -0.1f, 300);
         p.Left = Vector2.Zero;

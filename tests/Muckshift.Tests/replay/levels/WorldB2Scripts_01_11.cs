@@ -10,18 +10,13 @@ public static class WorldB2Scripts_01_11
     private static Vector2 Bucket(this ScriptedPlayer p) => Xy(p.Vehicle(VehicleKinds.Excavator).Find("shovel")!);
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
 
-    private static void Need(bool done, Func<string> what)
-    {
-        if (!done) throw new InvalidOperationException(what());
-    }
-
     /// <summary>Works the excavator's boom and stick until the bucket's pin is within a few hundredths of
     /// <paramref name="to"/>, holding the bucket level; <paramref name="face"/> is +1 facing right, −1 facing left.</summary>
     private static void BucketTo(this ScriptedPlayer p, Vector2 to, int face, int steps)
     {
         var shovel = () => p.Vehicle(VehicleKinds.Excavator).Find("shovel")!;
         float Turn() => -face * shovel().Transform.Rotation;
-        Need(p.Until(() =>
+        p.Need(p.Until(() =>
         {
             var b = p.Bucket();
             var dx = to.X - b.X;
@@ -50,7 +45,7 @@ public static class WorldB2Scripts_01_11
         var beyond = 1.3f * face;
         var floor = Load().Y;
 
-        Need(p.Until(() =>
+        p.Need(p.Until(() =>
         {
             var b = p.Bucket();
             p.Left = new Vector2(0, Hold(-4, 4));
@@ -85,9 +80,9 @@ public static class WorldB2Scripts_01_11
         p.DropAt(VehicleKinds.Excavator, new Vector2(sack - 2.5f, 0.2f));
         p.Wait(30);
         p.Dig("Waste", face: 1, liftTo: 1.9f);
-        Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}, bucket {p.Bucket()}");
+        p.Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}, bucket {p.Bucket()}");
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => p.X(VehicleKinds.Excavator) < sack - 7.1f, 600), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
+        p.Need(p.Until(() => p.X(VehicleKinds.Excavator) < sack - 7.1f, 600), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
         p.Left = Vector2.Zero;
         p.Right = new Vector2(0, 1);
         p.Until(() => p.Bucket().Y > 3.2f, 300);
@@ -99,7 +94,7 @@ public static class WorldB2Scripts_01_11
         p.TapButton(VehicleKinds.Excavator);
         p.Wait(5);
         p.Left = new Vector2(0, 1);
-        Need(p.Until(() => p.Xy("Waste").Y < 1.75f, 200), () => $"the sack did not leave the bucket: at {p.Xy("Waste")}");
+        p.Need(p.Until(() => p.Xy("Waste").Y < 1.75f, 200), () => $"the sack did not leave the bucket: at {p.Xy("Waste")}");
         p.Wait(40);
         p.Left = Vector2.Zero;
 
@@ -108,7 +103,7 @@ public static class WorldB2Scripts_01_11
         p.TapButton(VehicleKinds.Truck);
         p.Wait(10);
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => p.X(VehicleKinds.Truck) < 2.4f, 1200), () => $"the truck never reached the pit: at {p.X(VehicleKinds.Truck)}, sack {p.Xy("Waste")}");
+        p.Need(p.Until(() => p.X(VehicleKinds.Truck) < 2.4f, 1200), () => $"the truck never reached the pit: at {p.X(VehicleKinds.Truck)}, sack {p.Xy("Waste")}");
         p.Left = Vector2.Zero;
         p.Wait(60);
         p.Right = new Vector2(0, -1);
@@ -122,9 +117,9 @@ public static class WorldB2Scripts_01_11
     {
         var head = p.Vehicle(VehicleKinds.Magnet).GetComponent<myCollision_magnet>()!;
         p.Left = new Vector2(0, -1);
-        Need(p.Until(() => head.myHingeJoint is { Enabled: true }, 600), () => $"the magnet never held the load: magnet at {p.Vehicle(VehicleKinds.Magnet).Transform.Position}");
+        p.Need(p.Until(() => head.myHingeJoint is { Enabled: true }, 600), () => $"the magnet never held the load: magnet at {p.Vehicle(VehicleKinds.Magnet).Transform.Position}");
         p.Left = new Vector2(0, 1);
-        Need(p.Until(() => p.Xy("Waste").Y > clear, 600), () => $"the load was not lifted: at {p.Xy("Waste")}");
+        p.Need(p.Until(() => p.Xy("Waste").Y > clear, 600), () => $"the load was not lifted: at {p.Xy("Waste")}");
         p.Left = Vector2.Zero;
     }
 
@@ -138,9 +133,9 @@ public static class WorldB2Scripts_01_11
         p.Wait(10);
         p.Grab(clear: 3.3f);
         p.Left = new Vector2(1, 0);
-        Need(p.Until(() => p.Xy("Waste").X > 1.2f, 900), () => $"the pallet was not carried over the sludge: at {p.Xy("Waste")}");
+        p.Need(p.Until(() => p.Xy("Waste").X > 1.2f, 900), () => $"the pallet was not carried over the sludge: at {p.Xy("Waste")}");
         p.Left = new Vector2(0, -1);
-        Need(p.Until(() => p.Xy("Waste").Y < 0.7f, 600), () => $"the pallet was not set on the belt: at {p.Xy("Waste")}");
+        p.Need(p.Until(() => p.Xy("Waste").Y < 0.7f, 600), () => $"the pallet was not set on the belt: at {p.Xy("Waste")}");
         p.Left = Vector2.Zero;
         p.Wait(10);
         p.LetGo();
@@ -158,8 +153,8 @@ public static class WorldB2Scripts_01_11
         p.DropAt(VehicleKinds.Bulldozer, new Vector2(block.Transform.Position.X - 3.2f, 0.3f));
         p.Wait(40);
         p.Left = new Vector2(1, 0);
-        Need(p.Until(() => !body.IsStatic, 900), () => "the blade never broke the block loose");
-        Need(p.Until(() => block.Transform.Position.Y < -0.2f, 900), () => $"the block never went into the sludge: at {block.Transform.Position}");
+        p.Need(p.Until(() => !body.IsStatic, 900), () => "the blade never broke the block loose");
+        p.Need(p.Until(() => block.Transform.Position.Y < -0.2f, 900), () => $"the block never went into the sludge: at {block.Transform.Position}");
         p.Left = new Vector2(-1, 0);
         p.Wait(40);
         p.Left = Vector2.Zero;
@@ -171,7 +166,7 @@ public static class WorldB2Scripts_01_11
         p.TapFlip();
         p.UntilFlipped();
         p.ScoopLeft("Waste", lift: 90);
-        Need(p.Xy("Waste").Y > 1.5f, () => $"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
+        p.Need(p.Xy("Waste").Y > 1.5f, () => $"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
         p.LoadRigAndSpan(rigAt: p.Xy("Waste").X - 6f, pitSide: -2.9f);
     }
 
@@ -191,12 +186,12 @@ public static class WorldB2Scripts_01_11
         p.UntilFlipped(VehicleKinds.Bulldozer, toLeft: true);
         p.Wait(10);
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => !body.IsStatic, 900), () => "the blade never broke the slab loose");
-        Need(p.Until(() => slab.Transform.Position.Y < -0.1f, 900), () => $"the slab never went into the sludge: at {slab.Transform.Position}");
+        p.Need(p.Until(() => !body.IsStatic, 900), () => "the blade never broke the slab loose");
+        p.Need(p.Until(() => slab.Transform.Position.Y < -0.1f, 900), () => $"the slab never went into the sludge: at {slab.Transform.Position}");
         p.Left = new Vector2(1, 0); p.Wait(25); p.Left = Vector2.Zero;
         p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;   // the blade up, clear of the slab
         p.Left = new Vector2(-0.6f, 0);
-        Need(p.Until(() => body.IsStatic, 600), () => $"the tracks never set the slab: dozer at {p.X(VehicleKinds.Bulldozer)}, slab {slab.Transform.Position}");
+        p.Need(p.Until(() => body.IsStatic, 600), () => $"the tracks never set the slab: dozer at {p.X(VehicleKinds.Bulldozer)}, slab {slab.Transform.Position}");
         p.Left = new Vector2(1, 0); p.Wait(40); p.Left = Vector2.Zero;
         p.Wait(20);
 
@@ -205,9 +200,9 @@ public static class WorldB2Scripts_01_11
         p.DropAt(VehicleKinds.Excavator, new Vector2(sack - 2.5f, 0.2f));
         p.Wait(30);
         p.Dig("Waste", face: 1, liftTo: 1.9f);
-        Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}, bucket {p.Bucket()}");
+        p.Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}, bucket {p.Bucket()}");
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => p.X(VehicleKinds.Excavator) < 6.2f, 900), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
+        p.Need(p.Until(() => p.X(VehicleKinds.Excavator) < 6.2f, 900), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
         p.Left = Vector2.Zero;
         p.Right = new Vector2(0, 1);
         p.Until(() => p.Bucket().Y > 3.2f, 300);
@@ -219,7 +214,7 @@ public static class WorldB2Scripts_01_11
         p.TapButton(VehicleKinds.Excavator);
         p.Wait(5);
         p.Left = new Vector2(0, 1);
-        Need(p.Until(() => p.Xy("Waste").Y < 1.75f, 200), () => $"the sack did not leave the bucket: at {p.Xy("Waste")}");
+        p.Need(p.Until(() => p.Xy("Waste").Y < 1.75f, 200), () => $"the sack did not leave the bucket: at {p.Xy("Waste")}");
         p.Wait(40);
         p.Left = Vector2.Zero;
         p.TapButton(VehicleKinds.Excavator);
@@ -227,7 +222,7 @@ public static class WorldB2Scripts_01_11
         p.TapButton(VehicleKinds.Rig);
         p.Wait(10);
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => p.X(VehicleKinds.Rig) < 7.4f, 1200), () => $"the rig never reached the pit: at {p.X(VehicleKinds.Rig)}, sack {p.Xy("Waste")}");
+        p.Need(p.Until(() => p.X(VehicleKinds.Rig) < 7.4f, 1200), () => $"the rig never reached the pit: at {p.X(VehicleKinds.Rig)}, sack {p.Xy("Waste")}");
         p.Left = Vector2.Zero;
         p.Wait(60);
         p.Right = new Vector2(0, -1);
@@ -256,7 +251,7 @@ public static class WorldB2Scripts_01_11
         p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
         p.Wait(10);
         p.Dig("Waste", face: -1, liftTo: 1.9f);
-        Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}, bucket {p.Bucket()}");
+        p.Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}, bucket {p.Bucket()}");
         p.SwingOutAndTip(-3.8f, curl: false);
     }
 
@@ -267,12 +262,12 @@ public static class WorldB2Scripts_01_11
         var body = slab.GetComponent<RigidBody>()!;
         p.Left = new Vector2(p.X(VehicleKinds.Wrecker) < standAt ? 0.5f : -0.5f, 0);
         var right = p.Left.X > 0;
-        Need(p.Until(() => p.X(VehicleKinds.Wrecker) > standAt == right, 400), () => $"the wrecker never reached {standAt}: at {p.X(VehicleKinds.Wrecker)}");
+        p.Need(p.Until(() => p.X(VehicleKinds.Wrecker) > standAt == right, 400), () => $"the wrecker never reached {standAt}: at {p.X(VehicleKinds.Wrecker)}");
         p.Left = Vector2.Zero;
         p.Wait(30);
         p.Right = new Vector2(-1, 0);
-        Need(p.Until(() => !body.IsStatic, 300), () => $"the ball never broke the slab at {slab.Transform.Position}: ball at {Xy(p.Vehicle(VehicleKinds.Wrecker).Find("Ball")!)}");
-        Need(p.Until(() => slab.Transform.Position.Y < -1f, 300), () => $"the slab did not fall into the pit: at {slab.Transform.Position}");
+        p.Need(p.Until(() => !body.IsStatic, 300), () => $"the ball never broke the slab at {slab.Transform.Position}: ball at {Xy(p.Vehicle(VehicleKinds.Wrecker).Find("Ball")!)}");
+        p.Need(p.Until(() => slab.Transform.Position.Y < -1f, 300), () => $"the slab did not fall into the pit: at {slab.Transform.Position}");
         p.Right = new Vector2(1, 0); p.Wait(90); p.Right = Vector2.Zero;
         p.Wait(20);
     }
@@ -289,7 +284,7 @@ public static class WorldB2Scripts_01_11
         p.UntilFlipped(VehicleKinds.Excavator, toLeft: true);
         p.Wait(10);
         p.Dig("Waste", face: -1, liftTo: 1.9f);
-        Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}, bucket {p.Bucket()}");
+        p.Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}, bucket {p.Bucket()}");
         p.SwingOutAndTip(-4.3f);
     }
 
@@ -322,13 +317,13 @@ public static class WorldB2Scripts_01_11
         p.DropAt(VehicleKinds.Excavator, new Vector2(sack - 2.5f, 0.2f));
         p.Wait(30);
         p.Dig("Waste", face: 1, liftTo: 1.9f);
-        Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}, bucket {p.Bucket()}");
+        p.Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}, bucket {p.Bucket()}");
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => p.X(VehicleKinds.Excavator) < sack - 9.8f, 800), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
+        p.Need(p.Until(() => p.X(VehicleKinds.Excavator) < sack - 9.8f, 800), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
         p.Left = Vector2.Zero;
         p.Wait(20);
         p.Left = new Vector2(0, 1);
-        Need(p.Until(() => p.Xy("Waste").Y < 0.5f, 200), () => $"the sack was not let go: at {p.Xy("Waste")}, bucket {p.Bucket()}");
+        p.Need(p.Until(() => p.Xy("Waste").Y < 0.5f, 200), () => $"the sack was not let go: at {p.Xy("Waste")}, bucket {p.Bucket()}");
         p.Wait(40);
         p.Left = Vector2.Zero;
         p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;
@@ -340,7 +335,7 @@ public static class WorldB2Scripts_01_11
         p.TapFlip();
         p.UntilFlipped();
         p.ScoopLeft("Waste", lift: 60);
-        Need(p.Xy("Waste").Y > 1f, () => $"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
+        p.Need(p.Xy("Waste").Y > 1f, () => $"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
         p.Left = new Vector2(-1, 0);
         p.Until(() => p.ShovelXy.X < -0.6f, 900);
         p.Left = new Vector2(1, 0); p.Wait(10);

@@ -8,11 +8,6 @@ public static class WorldB2Scripts_08_14
 {
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
 
-    private static void Need(bool done, Func<string> what)
-    {
-        if (!done) throw new InvalidOperationException(what());
-    }
-
     /// <summary>The excavator facing right digs the load up from its far side and lifts the bucket until its hinge is
     /// above <paramref name="liftTo"/>.</summary>
     private static void DigOut(this ScriptedPlayer p, string load, float liftTo)
@@ -37,11 +32,11 @@ public static class WorldB2Scripts_08_14
         p.UntilFlipped(VehicleKinds.Wrecker, toLeft: true);
         p.Wait(20);
         p.Left = new Vector2(-0.5f, 0);
-        Need(p.Until(() => p.X(VehicleKinds.Wrecker) < 2.2f, 600), () => $"the wrecker never reached the tar: at {p.X(VehicleKinds.Wrecker)}");
+        p.Need(p.Until(() => p.X(VehicleKinds.Wrecker) < 2.2f, 600), () => $"the wrecker never reached the tar: at {p.X(VehicleKinds.Wrecker)}");
         p.Left = Vector2.Zero;
         p.Wait(30);
         p.Right = new Vector2(1, 0);
-        Need(p.Until(() => !kerb.IsStatic, 400), () => $"the ball never broke the kerb: ball at {Xy(p.Vehicle(VehicleKinds.Wrecker).Find("Ball")!)}");
+        p.Need(p.Until(() => !kerb.IsStatic, 400), () => $"the ball never broke the kerb: ball at {Xy(p.Vehicle(VehicleKinds.Wrecker).Find("Ball")!)}");
         p.Right = new Vector2(-1, 0); p.Wait(60); p.Right = Vector2.Zero;
         p.Until(() => p.Outcome is not null, 600);
     }
@@ -60,13 +55,13 @@ public static class WorldB2Scripts_08_14
         var magnet = () => p.Vehicle(VehicleKinds.Magnet);
         var head = magnet().GetComponent<myCollision_magnet>()!;
         p.Left = new Vector2(1, 0);
-        Need(p.Until(() => magnet().Transform.Position.X > plate().X - 0.05f, 900), () => "the magnet never came over the plate");
+        p.Need(p.Until(() => magnet().Transform.Position.X > plate().X - 0.05f, 900), () => "the magnet never came over the plate");
         p.Left = new Vector2(0, -1);
-        Need(p.Until(() => head.myHingeJoint is { Enabled: true }, 600), () => "the magnet never held the plate");
+        p.Need(p.Until(() => head.myHingeJoint is { Enabled: true }, 600), () => "the magnet never held the plate");
         p.Left = new Vector2(0, 1);
-        Need(p.Until(() => plate().Y > 0.9f, 600), () => $"the plate was not lifted: at {plate()}");
+        p.Need(p.Until(() => plate().Y > 0.9f, 600), () => $"the plate was not lifted: at {plate()}");
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => plate().X < 4.8f, 1200), () => $"the plate was not carried to the drain: at {plate()}");
+        p.Need(p.Until(() => plate().X < 4.8f, 1200), () => $"the plate was not carried to the drain: at {plate()}");
         p.Left = new Vector2(0, -1);
         p.Until(() => plate().Y < 0.35f, 600);
         p.Left = Vector2.Zero;
@@ -74,20 +69,20 @@ public static class WorldB2Scripts_08_14
         p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
         p.Wait(20);
         p.Left = new Vector2(0, 1);
-        Need(p.Until(() => magnet().Transform.Position.Y > 3.4f, 400), () => "the magnet never rose");
+        p.Need(p.Until(() => magnet().Transform.Position.Y > 3.4f, 400), () => "the magnet never rose");
         p.Left = Vector2.Zero;
-        Need(p.Until(() => MathF.Abs(plate().Y + 0.1f) < 0.08f && plate().X is > 4.5f and < 5.1f, 120), () => $"the plate does not lie across the drain: at {plate()}");
+        p.Need(p.Until(() => MathF.Abs(plate().Y + 0.1f) < 0.08f && plate().X is > 4.5f and < 5.1f, 120), () => $"the plate does not lie across the drain: at {plate()}");
 
         p.DropAt(VehicleKinds.Excavator, new Vector2(sack - 2.5f, 0.2f));
         p.Wait(30);
         p.DigOut("Waste", liftTo: 1.9f);
-        Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}");
+        p.Need(p.Xy("Waste").Y > 1.2f, () => $"the sack was not dug out: at {p.Xy("Waste")}");
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => p.X(VehicleKinds.Excavator) < 7.6f, 900), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
+        p.Need(p.Until(() => p.X(VehicleKinds.Excavator) < 7.6f, 900), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
         p.Left = Vector2.Zero;
         p.Wait(20);
         p.Left = new Vector2(0, 1);
-        Need(p.Until(() => p.Xy("Waste").Y < 0.5f, 200), () => $"the sack was not let go: at {p.Xy("Waste")}");
+        p.Need(p.Until(() => p.Xy("Waste").Y < 0.5f, 200), () => $"the sack was not let go: at {p.Xy("Waste")}");
         p.Wait(40);
         p.Left = Vector2.Zero;
         p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;
@@ -99,9 +94,9 @@ public static class WorldB2Scripts_08_14
         p.TapFlip();
         p.UntilFlipped();
         p.ScoopLeft("Waste", lift: 60);
-        Need(p.Xy("Waste").Y > 1f, () => $"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
+        p.Need(p.Xy("Waste").Y > 1f, () => $"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => p.ShovelXy.X < -0.1f, 1200), () => $"the loader never reached the pit: shovel {p.ShovelXy}, sack {p.Xy("Waste")}");
+        p.Need(p.Until(() => p.ShovelXy.X < -0.1f, 1200), () => $"the loader never reached the pit: shovel {p.ShovelXy}, sack {p.Xy("Waste")}");
         p.Left = new Vector2(1, 0); p.Wait(10);
         p.Left = Vector2.Zero;
         p.Wait(30);
@@ -160,18 +155,18 @@ public static class WorldB2Scripts_08_14
         p.Wait(10);
         var head = p.Vehicle(VehicleKinds.Magnet).GetComponent<myCollision_magnet>()!;
         p.Left = new Vector2(0, -1);
-        Need(p.Until(() => head.myHingeJoint is { Enabled: true }, 600), () => "the magnet never held the skip");
+        p.Need(p.Until(() => head.myHingeJoint is { Enabled: true }, 600), () => "the magnet never held the skip");
         p.Left = new Vector2(0, 1);
-        Need(p.Until(() => p.Skip().Y > 3.0f, 600), () => $"the skip was not lifted: at {p.Skip()}");
+        p.Need(p.Until(() => p.Skip().Y > 3.0f, 600), () => $"the skip was not lifted: at {p.Skip()}");
         p.Left = new Vector2(1, 0);
-        Need(p.Until(() => p.Skip().X > -3.2f, 1200), () => $"the skip was not carried over the pit: at {p.Skip()}");
+        p.Need(p.Until(() => p.Skip().X > -3.2f, 1200), () => $"the skip was not carried over the pit: at {p.Skip()}");
         p.Left = new Vector2(0, -1);
         p.Until(() => p.Skip().Y < 0.6f, 600);
         p.Left = Vector2.Zero;
         p.Wait(20);
         p.Right = new Vector2(0, -1); p.Wait(5); p.Right = Vector2.Zero;
         p.Left = new Vector2(0, 1); p.Wait(120); p.Left = Vector2.Zero;
-        Need(p.Skip().Y < -0.2f, () => $"the skip is not down in the pit: at {p.Skip()}");
+        p.Need(p.Skip().Y < -0.2f, () => $"the skip is not down in the pit: at {p.Skip()}");
     }
 
     /// <summary>Digs the sack out of the trench with the excavator, backs off and lifts it high, brings the rig in facing
@@ -184,9 +179,9 @@ public static class WorldB2Scripts_08_14
         p.DropAt(VehicleKinds.Excavator, new Vector2(sack - 2.5f, 0.2f));
         p.Wait(30);
         p.DigOut("Waste", liftTo: 1.9f);
-        Need(p.Sack().Y > 1.2f, () => $"the sack was not dug out: at {p.Sack()}");
+        p.Need(p.Sack().Y > 1.2f, () => $"the sack was not dug out: at {p.Sack()}");
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => p.X(VehicleKinds.Excavator) < 6.2f, 900), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
+        p.Need(p.Until(() => p.X(VehicleKinds.Excavator) < 6.2f, 900), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
         p.Left = Vector2.Zero;
         var bucket = () => Xy(p.Vehicle(VehicleKinds.Excavator).Find("shovel")!);
         p.Right = new Vector2(0, 1);
@@ -198,7 +193,7 @@ public static class WorldB2Scripts_08_14
         p.TapButton(VehicleKinds.Excavator);
         p.Wait(5);
         p.Left = new Vector2(0, 1);
-        Need(p.Until(() => p.Sack().Y < 1.75f, 200), () => $"the sack did not leave the bucket: at {p.Sack()}");
+        p.Need(p.Until(() => p.Sack().Y < 1.75f, 200), () => $"the sack did not leave the bucket: at {p.Sack()}");
         p.Wait(40);
         p.Left = Vector2.Zero;
         p.TapButton(VehicleKinds.Excavator);
@@ -206,7 +201,7 @@ public static class WorldB2Scripts_08_14
         p.TapButton(VehicleKinds.Rig);
         p.Wait(10);
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => p.X(VehicleKinds.Rig) < 7.4f, 1200), () => $"the rig never reached the pit: at {p.X(VehicleKinds.Rig)}, sack {p.Sack()}");
+        p.Need(p.Until(() => p.X(VehicleKinds.Rig) < 7.4f, 1200), () => $"the rig never reached the pit: at {p.X(VehicleKinds.Rig)}, sack {p.Sack()}");
         p.Left = Vector2.Zero;
         p.Wait(60);
         p.Right = new Vector2(0, -1);
@@ -225,13 +220,13 @@ public static class WorldB2Scripts_08_14
         p.DropAt(VehicleKinds.Excavator, new Vector2(sack - 2.5f, 1.1f));
         p.Wait(30);
         p.DigOut("Waste", liftTo: 2.6f);
-        Need(p.Xy("Waste").Y > 1.9f, () => $"the sack was not dug out: at {p.Xy("Waste")}");
+        p.Need(p.Xy("Waste").Y > 1.9f, () => $"the sack was not dug out: at {p.Xy("Waste")}");
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => p.X(VehicleKinds.Excavator) < sack - 9.6f, 900), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
+        p.Need(p.Until(() => p.X(VehicleKinds.Excavator) < sack - 9.6f, 900), () => $"the excavator did not back off: at {p.X(VehicleKinds.Excavator)}");
         p.Left = Vector2.Zero;
         p.Wait(20);
         p.Left = new Vector2(0, 1);
-        Need(p.Until(() => p.Xy("Waste").Y < 1.4f, 200), () => $"the sack was not let go: at {p.Xy("Waste")}");
+        p.Need(p.Until(() => p.Xy("Waste").Y < 1.4f, 200), () => $"the sack was not let go: at {p.Xy("Waste")}");
         p.Wait(40);
         p.Left = Vector2.Zero;
         p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;
@@ -243,9 +238,9 @@ public static class WorldB2Scripts_08_14
         p.TapFlip();
         p.UntilFlipped();
         p.ScoopLeft("Waste", lift: 90);
-        Need(p.Xy("Waste").Y > 1.9f, () => $"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
+        p.Need(p.Xy("Waste").Y > 1.9f, () => $"the sack was not lifted: at {p.Xy("Waste")}, shovel {p.ShovelXy}");
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => p.FrontWheel.X < 2.2f, 1200), () => $"the loader never came down the bank: wheel {p.FrontWheel}, sack {p.Xy("Waste")}");
+        p.Need(p.Until(() => p.FrontWheel.X < 2.2f, 1200), () => $"the loader never came down the bank: wheel {p.FrontWheel}, sack {p.Xy("Waste")}");
         p.Left = new Vector2(1, 0);
         p.Until(() => p.FrontWheel.X > 1.0f, 10);
         p.Left = Vector2.Zero;
@@ -270,14 +265,14 @@ public static class WorldB2Scripts_08_14
         p.Wait(20);
         p.DropAt(VehicleKinds.Bulldozer, new Vector2(-3f, 0.3f));
         p.Wait(40);
-        Need(p.Until(RestingHere, 900), () => "the platform never rested at this side");
+        p.Need(p.Until(RestingHere, 900), () => "the platform never rested at this side");
         p.Left = new Vector2(1, 0);
-        Need(p.Until(() => Dozer() > Deck(-1) + 2.2f, 600), () => $"the dozer never drove aboard: at {Dozer()}, deck from {Deck(-1)}");
+        p.Need(p.Until(() => Dozer() > Deck(-1) + 2.2f, 600), () => $"the dozer never drove aboard: at {Dozer()}, deck from {Deck(-1)}");
         p.Left = new Vector2(-1, 0); p.Wait(5); p.Left = Vector2.Zero;
-        Need(p.Until(RestingThere, 900), () => $"the platform never carried the dozer across: dozer at {Dozer()}, deck from {Deck(-1)}");
+        p.Need(p.Until(RestingThere, 900), () => $"the platform never carried the dozer across: dozer at {Dozer()}, deck from {Deck(-1)}");
         p.Left = new Vector2(1, 0);
-        Need(p.Until(() => !kerb.IsStatic, 600), () => $"the blade never broke the kerb loose: dozer at {Dozer()}");
-        Need(p.Until(() => p.Xy("Waste").Y < -0.5f, 900), () => $"the bin never went in: at {p.Xy("Waste")}, dozer {Dozer()}");
+        p.Need(p.Until(() => !kerb.IsStatic, 600), () => $"the blade never broke the kerb loose: dozer at {Dozer()}");
+        p.Need(p.Until(() => p.Xy("Waste").Y < -0.5f, 900), () => $"the bin never went in: at {p.Xy("Waste")}, dozer {Dozer()}");
         p.Left = new Vector2(-1, 0); p.Wait(15); p.Left = Vector2.Zero;
         p.Until(() => p.Outcome is not null, 300);
     }
@@ -299,8 +294,8 @@ public static class WorldB2Scripts_08_14
         p.Wait(10);
         var digger = new ExcavatorDriver(p, facingRight: false);
         // The lift first sinks with the sack and comes back: wait for it to rest at the top again.
-        Need(p.Until(() => !RestingUp(), 600), () => "the lift never set off");
-        Need(p.Until(RestingUp, 900), () => $"the lift never came back up: at {lift.Transform.Position}");
+        p.Need(p.Until(() => !RestingUp(), 600), () => "the lift never set off");
+        p.Need(p.Until(RestingUp, 900), () => $"the lift never came back up: at {lift.Transform.Position}");
         digger.Dig("Waste", floor: p.Xy("Waste").Y, above: 0.48f, beyond: 1.3f, drawIn: 0.45f, tip: 4f, rise: 10f, approach: 1.3f);
         digger.Need(digger.Raise(1.9f), "the sack was not lifted");
         digger.Loaded();
@@ -323,8 +318,8 @@ public static class WorldB2Scripts_08_14
         p.UntilFlipped(VehicleKinds.Bulldozer, toLeft: true);
         p.Wait(10);
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => !body.IsStatic, 900), () => $"the blade never broke the block loose: dozer at {p.X(VehicleKinds.Bulldozer)}");
-        Need(p.Until(() => block.Transform.Position.Y < -0.2f, 900), () => $"the block never went into the tar: at {block.Transform.Position}");
+        p.Need(p.Until(() => !body.IsStatic, 900), () => $"the blade never broke the block loose: dozer at {p.X(VehicleKinds.Bulldozer)}");
+        p.Need(p.Until(() => block.Transform.Position.Y < -0.2f, 900), () => $"the block never went into the tar: at {block.Transform.Position}");
         p.Left = new Vector2(1, 0); p.Wait(40); p.Left = Vector2.Zero;
         p.Wait(20);
         p.TapButton(VehicleKinds.Bulldozer);

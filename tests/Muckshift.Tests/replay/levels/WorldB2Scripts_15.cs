@@ -6,11 +6,6 @@ namespace Muckshift.Tests.Replays;
 /// <summary>The closed-loop script that wins the quarry's level with the roofed pit.</summary>
 public static class WorldB2Scripts_15
 {
-    private static void Need(bool done, Func<string> what)
-    {
-        if (!done) throw new InvalidOperationException(what());
-    }
-
     /// <summary>Park the rig under the rail facing the pier; lift the pallet off the pier and lower it into the trailer
     /// near the tail; back the rig over the tar, tip the pallet out short of the roof and take the rig off; push the
     /// pallet under the roof with the loader turned to face the pit, over the brink into the hollow, and take the loader
@@ -36,19 +31,19 @@ public static class WorldB2Scripts_15
         p.Left = Vector2.Zero;
         p.Wait(10);
         p.LetGo();
-        Need(MathF.Abs(p.Xy(pallet).X - bed.X) < 2.8f && p.Xy(pallet).Y > 0.8f, () => $"the pallet is not in the trailer: at {p.Xy(pallet)}, bed {bed}");
+        p.Need(MathF.Abs(p.Xy(pallet).X - bed.X) < 2.8f && p.Xy(pallet).Y > 0.8f, () => $"the pallet is not in the trailer: at {p.Xy(pallet)}, bed {bed}");
 
         p.TapButton(VehicleKinds.Rig);
         p.Wait(10);
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => rig().Transform.Position.X < 1.5f, 1500), () => $"the rig never crossed the tar: at {rig().Transform.Position}, pallet {p.Xy(pallet)}");
+        p.Need(p.Until(() => rig().Transform.Position.X < 1.5f, 1500), () => $"the rig never crossed the tar: at {rig().Transform.Position}, pallet {p.Xy(pallet)}");
         p.Left = Vector2.Zero;
         p.Wait(40);
         var inBed = p.Xy(pallet).X;
         p.Right = new Vector2(0, -1);
-        Need(p.Until(() => p.Xy(pallet).X < inBed - 1.2f, 600), () => $"the pallet never slid off the trailer: at {p.Xy(pallet)}");
+        p.Need(p.Until(() => p.Xy(pallet).X < inBed - 1.2f, 600), () => $"the pallet never slid off the trailer: at {p.Xy(pallet)}");
         p.Right = Vector2.Zero;
-        Need(p.Until(() => p.Xy(pallet).Y < 0.6f, 600), () => $"the pallet was not tipped out: at {p.Xy(pallet)}");
+        p.Need(p.Until(() => p.Xy(pallet).Y < 0.6f, 600), () => $"the pallet was not tipped out: at {p.Xy(pallet)}");
         p.Wait(40);
         p.TapButton(VehicleKinds.Rig);   // the rig off the site: it fills the bank
         p.Wait(20);
@@ -60,9 +55,9 @@ public static class WorldB2Scripts_15
         p.Left = new Vector2(-1, 0);
         p.Until(() => p.Xy(pallet).X < -11.8f, 900);
         p.Left = new Vector2(-0.4f, 0);
-        Need(p.Until(() => p.Xy(pallet).X < -12.9f, 900), () => $"the pallet was never pushed to the brink: at {p.Xy(pallet)}, shovel {p.ShovelXy}");
+        p.Need(p.Until(() => p.Xy(pallet).X < -12.9f, 900), () => $"the pallet was never pushed to the brink: at {p.Xy(pallet)}, shovel {p.ShovelXy}");
         p.Left = new Vector2(1, 0); p.Right = new Vector2(0, 1);
-        Need(p.Until(() => p.Xy(pallet).Y < -0.3f, 300), () => $"the pallet did not tip over the brink: at {p.Xy(pallet)}, shovel {p.ShovelXy}");
+        p.Need(p.Until(() => p.Xy(pallet).Y < -0.3f, 300), () => $"the pallet did not tip over the brink: at {p.Xy(pallet)}, shovel {p.ShovelXy}");
         p.Wait(20);
         p.Left = Vector2.Zero; p.Right = Vector2.Zero;
         // The shovel sags over the brink after the pallet and holds it in the pit's mouth: take the loader off.

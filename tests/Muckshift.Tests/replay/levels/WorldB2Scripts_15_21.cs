@@ -8,19 +8,14 @@ public static class WorldB2Scripts_15_21
 {
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
 
-    private static void Need(bool done, Func<string> what)
-    {
-        if (!done) throw new InvalidOperationException(what());
-    }
-
     /// <summary>Lowers the magnet until it holds the load, then lifts it until the load is above <paramref name="clear"/>.</summary>
     internal static void Grab(this ScriptedPlayer p, string load, float clear)
     {
         var head = p.Vehicle(VehicleKinds.Magnet).GetComponent<myCollision_magnet>()!;
         p.Left = new Vector2(0, -1);
-        Need(p.Until(() => head.myHingeJoint is { Enabled: true }, 600), () => $"the magnet never held {load}: magnet at {p.Vehicle(VehicleKinds.Magnet).Transform.Position}");
+        p.Need(p.Until(() => head.myHingeJoint is { Enabled: true }, 600), () => $"the magnet never held {load}: magnet at {p.Vehicle(VehicleKinds.Magnet).Transform.Position}");
         p.Left = new Vector2(0, 1);
-        Need(p.Until(() => p.Xy(load).Y > clear, 600), () => $"{load} was not lifted: at {p.Xy(load)}");
+        p.Need(p.Until(() => p.Xy(load).Y > clear, 600), () => $"{load} was not lifted: at {p.Xy(load)}");
         p.Left = Vector2.Zero;
     }
 
@@ -29,7 +24,7 @@ public static class WorldB2Scripts_15_21
     internal static void Carry(this ScriptedPlayer p, string load, Vector2 to, int steps = 900)
     {
         static float Axis(float d) => MathF.Abs(d) <= 0.02f ? 0 : MathF.Sign(d);
-        Need(p.Until(() =>
+        p.Need(p.Until(() =>
         {
             var d = to - p.Xy(load);
             p.Left = new Vector2(Axis(d.X), Axis(d.Y));
@@ -73,9 +68,9 @@ public static class WorldB2Scripts_15_21
         p.TapButton(VehicleKinds.Loader);
         p.Wait(10);
         p.Right = new Vector2(0, 1); p.Wait(60); p.Right = Vector2.Zero;
-        Need(p.Xy(pallet).Y > 1.2f, () => $"the pallet is not up in the shovel: at {p.Xy(pallet)}, shovel {p.ShovelXy}");
+        p.Need(p.Xy(pallet).Y > 1.2f, () => $"the pallet is not up in the shovel: at {p.Xy(pallet)}, shovel {p.ShovelXy}");
         p.Left = new Vector2(1, 0);
-        Need(p.Until(() => p.FrontWheel.X > 6.2f, 900), () => $"the loader never reached the trench: wheel {p.FrontWheel}, pallet {p.Xy(pallet)}");
+        p.Need(p.Until(() => p.FrontWheel.X > 6.2f, 900), () => $"the loader never reached the trench: wheel {p.FrontWheel}, pallet {p.Xy(pallet)}");
         p.Left = new Vector2(-1, 0); p.Wait(8);
         p.Left = Vector2.Zero;
         p.Wait(30);
@@ -102,7 +97,7 @@ public static class WorldB2Scripts_15_21
         p.Left = new Vector2(0, 1);
         p.Until(() => p.Vehicle(VehicleKinds.Magnet).Transform.Position.Y > 4.3f, 300);   // up out of the truck's road
         p.Left = Vector2.Zero;
-        Need(MathF.Abs(p.Xy(plate).Y + 0.1f) < 0.08f, () => $"the plate does not lie in the rebates: at {p.Xy(plate)}");
+        p.Need(MathF.Abs(p.Xy(plate).Y + 0.1f) < 0.08f, () => $"the plate does not lie in the rebates: at {p.Xy(plate)}");
 
         var x = p.Xy(sack).X;
         var exc = new ExcavatorDriver(p, facingRight: true);
@@ -112,7 +107,7 @@ public static class WorldB2Scripts_15_21
         exc.Need(exc.Raise(1.9f), "the sack was not lifted out of the trench", sack);
         exc.Loaded(sack);
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => exc.X < x - 7.1f, 600), () => $"the excavator did not back off: at {exc.X}");
+        p.Need(p.Until(() => exc.X < x - 7.1f, 600), () => $"the excavator did not back off: at {exc.X}");
         p.Left = Vector2.Zero;
         exc.Need(exc.Raise(3.2f, foldIn: true), "the sack was not lifted high", sack);
         exc.Loaded(sack);
@@ -128,7 +123,7 @@ public static class WorldB2Scripts_15_21
         p.Wait(10);
         var truck = () => p.Vehicle(VehicleKinds.Truck).Transform.Position.X;
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => truck() < -6.6f, 1500), () => $"the truck never reached the pit: at {truck()}, sack {p.Xy(sack)}");
+        p.Need(p.Until(() => truck() < -6.6f, 1500), () => $"the truck never reached the pit: at {truck()}, sack {p.Xy(sack)}");
         p.Left = Vector2.Zero;
         p.Wait(60);
         p.Right = new Vector2(0, -1);
@@ -157,15 +152,15 @@ public static class WorldB2Scripts_15_21
         p.Left = Vector2.Zero;
         p.Wait(5);
         p.LetGo();
-        Need(p.Until(() => p.Xy(pallet).Y < 2.3f, 900), () => $"the pallet never rode off the belt: at {p.Xy(pallet)}");
+        p.Need(p.Until(() => p.Xy(pallet).Y < 2.3f, 900), () => $"the pallet never rode off the belt: at {p.Xy(pallet)}");
         p.Wait(40);
         var bed = Xy(p.Vehicle(VehicleKinds.Rig).Find("Dumper/BedArt")!);
-        Need(MathF.Abs(p.Xy(pallet).X - bed.X) < 2.8f && p.Xy(pallet).Y > 1.2f, () => $"the pallet did not land in the trailer: at {p.Xy(pallet)}, bed {bed}");
+        p.Need(MathF.Abs(p.Xy(pallet).X - bed.X) < 2.8f && p.Xy(pallet).Y > 1.2f, () => $"the pallet did not land in the trailer: at {p.Xy(pallet)}, bed {bed}");
 
         p.TapButton(VehicleKinds.Rig);
         p.Wait(10);
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => RigX() < -1.1f, 1500), () => $"the rig never reached the pit: at {RigX()}, pallet {p.Xy(pallet)}");
+        p.Need(p.Until(() => RigX() < -1.1f, 1500), () => $"the rig never reached the pit: at {RigX()}, pallet {p.Xy(pallet)}");
         p.Left = Vector2.Zero;
         p.Wait(60);
         p.Right = new Vector2(0, -1);
@@ -187,12 +182,12 @@ public static class WorldB2Scripts_15_21
         p.DropAt(VehicleKinds.Wrecker, new Vector2(-4.6f, 0.3f));
         p.Wait(40);
         p.Left = new Vector2(0.5f, 0);
-        Need(p.Until(() => WreckerX() > plug.Transform.Position.X - 3.4f, 400), () => $"the wrecker never came to the pond: at {WreckerX()}");
+        p.Need(p.Until(() => WreckerX() > plug.Transform.Position.X - 3.4f, 400), () => $"the wrecker never came to the pond: at {WreckerX()}");
         p.Left = Vector2.Zero;
         p.Wait(30);
         p.Right = new Vector2(-1, 0);
-        Need(p.Until(() => !body.IsStatic, 300), () => $"the ball never broke the plug: ball at {Xy(p.Vehicle(VehicleKinds.Wrecker).Find("Ball")!)}");
-        Need(p.Until(() => plug.Transform.Position.Y < -1f, 300), () => $"the plug did not drop into the tar: at {plug.Transform.Position}");
+        p.Need(p.Until(() => !body.IsStatic, 300), () => $"the ball never broke the plug: ball at {Xy(p.Vehicle(VehicleKinds.Wrecker).Find("Ball")!)}");
+        p.Need(p.Until(() => plug.Transform.Position.Y < -1f, 300), () => $"the plug did not drop into the tar: at {plug.Transform.Position}");
         p.Right = new Vector2(1, 0); p.Wait(90); p.Right = Vector2.Zero;
         p.TapButton(VehicleKinds.Wrecker);
         p.Wait(10);
@@ -215,12 +210,12 @@ public static class WorldB2Scripts_15_21
         p.DropAt(VehicleKinds.Bulldozer, new Vector2(p.Xy(pallet).X - 2.1f, 0.3f));
         p.Wait(40);
         p.Left = new Vector2(1, 0);
-        Need(p.Until(() => p.Xy(pallet).X > 11.1f, 900), () => $"the pallet was never pushed to the pit: at {p.Xy(pallet)}");
+        p.Need(p.Until(() => p.Xy(pallet).X > 11.1f, 900), () => $"the pallet was never pushed to the pit: at {p.Xy(pallet)}");
         // Back off: the blade over the pit's mouth would stop the bar.
         p.Left = new Vector2(-1, 0);
         p.Until(() => p.Vehicle(VehicleKinds.Bulldozer).Transform.Position.X < 7f, 300);
         p.Left = Vector2.Zero;
-        Need(p.Until(() => p.Xy(pallet).Y < -0.5f, 200), () => $"the pallet did not drop into the pit: at {p.Xy(pallet)}");
+        p.Need(p.Until(() => p.Xy(pallet).Y < -0.5f, 200), () => $"the pallet did not drop into the pit: at {p.Xy(pallet)}");
     }
 
     /// <summary>Lift the skip off the bank, over the first pier, down to skim the tar under the first curtain, up

@@ -5,11 +5,6 @@ namespace Muckshift.Tests.Replays;
 /// <summary>The closed-loop script that wins the quarry's level where the magnet unloads the rig.</summary>
 public static class WorldB2Scripts_19
 {
-    private static void Need(bool done, Func<string> what)
-    {
-        if (!done) throw new InvalidOperationException(what());
-    }
-
     /// <summary>Bring the rig in on the dock's road and back it until its tail meets the dock; shove the pallet off
     /// the dock into the trailer with the dozer and take the dozer off; drive the rig over the span until the pallet
     /// is under the rail; lower the magnet onto the pallet in the trailer, lift it out, carry it over the pond and
@@ -25,29 +20,29 @@ public static class WorldB2Scripts_19
         p.DropAt(VehicleKinds.Rig, new Vector2(2.8f, 0.3f));
         p.Wait(40);
         p.Left = new Vector2(-0.4f, 0);
-        Need(p.Until(() => RigX() < dockEdge + 7.2f, 600), () => $"the rig never backed up to the dock: at {RigX()}");
+        p.Need(p.Until(() => RigX() < dockEdge + 7.2f, 600), () => $"the rig never backed up to the dock: at {RigX()}");
         p.Left = Vector2.Zero;
         p.Wait(30);
 
         p.DropAt(VehicleKinds.Bulldozer, new Vector2(p.Xy(pallet).X - 2.6f, 2.3f));
         p.Wait(40);
         p.Left = new Vector2(0.6f, 0);
-        Need(p.Until(() => p.Xy(pallet).Y < 1.9f, 600), () => $"the pallet was never shoved off the dock: at {p.Xy(pallet)}, dozer {DozerX()}, rig {RigX()}");
+        p.Need(p.Until(() => p.Xy(pallet).Y < 1.9f, 600), () => $"the pallet was never shoved off the dock: at {p.Xy(pallet)}, dozer {DozerX()}, rig {RigX()}");
         p.Left = new Vector2(-1, 0); p.Wait(30);
         p.Left = Vector2.Zero;
         p.Wait(40);
-        Need(p.Xy(pallet).Y > 1.2f && p.Xy(pallet).X > RigX() - 7f, () => $"the pallet did not land in the trailer: at {p.Xy(pallet)}, rig {RigX()}");
+        p.Need(p.Xy(pallet).Y > 1.2f && p.Xy(pallet).X > RigX() - 7f, () => $"the pallet did not land in the trailer: at {p.Xy(pallet)}, rig {RigX()}");
         p.TapButton(VehicleKinds.Bulldozer);   // the dozer off the dock
         p.Wait(10);
 
         p.TapButton(VehicleKinds.Rig);
         p.Wait(10);
         p.Left = new Vector2(1, 0);
-        Need(p.Until(() => RigX() > 14.3f, 1500), () => $"the rig never crossed the span: at {RigX()}, pallet {p.Xy(pallet)}");
+        p.Need(p.Until(() => RigX() > 14.3f, 1500), () => $"the rig never crossed the span: at {RigX()}, pallet {p.Xy(pallet)}");
         p.Left = new Vector2(-1, 0); p.Wait(10);
         p.Left = Vector2.Zero;
         p.Wait(40);
-        Need(p.Xy(pallet).Y > 1.2f, () => $"the pallet fell out of the trailer: at {p.Xy(pallet)}, rig at {RigX()}");
+        p.Need(p.Xy(pallet).Y > 1.2f, () => $"the pallet fell out of the trailer: at {p.Xy(pallet)}, rig at {RigX()}");
 
         p.DropAt(VehicleKinds.Magnet, new Vector2(p.Xy(pallet).X, 3.6f));
         p.Wait(10);

@@ -67,14 +67,7 @@ public static class WorldC1Scripts_14_16
         p.Wait(60);
         p.TapButton(Excavator);
         p.Wait(5);
-        var (lo, hi) = dig.Curled;
-        p.Until(() =>
-        {
-            p.Left = new Vector2(0, dig.Hold(lo, hi));
-            p.Right = new Vector2(0, -0.5f);
-            return drum().Y < 2.0f;
-        }, 300);
-        p.Left = p.Right = Vector2.Zero;
+        dig.LowerHeld(drum, 2.0f);
         dig.Release("/Waste", drop: 0.2f);
         p.Wait(30);
         p.Need(() => !fragile.broken && drum().Y > 1.2f, 1, () => $"the drum did not go whole into the truck: at {drum()}, broken {fragile.broken}");

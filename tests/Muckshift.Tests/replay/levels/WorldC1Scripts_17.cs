@@ -41,14 +41,7 @@ public static class WorldC1Scripts_17
         p.Wait(40);
         p.TapButton(Excavator);
         p.Wait(5);
-        var (lo, hi) = dig.Curled;
-        p.Until(() =>
-        {
-            p.Left = new Vector2(0, dig.Hold(lo, hi));
-            p.Right = new Vector2(0, -0.5f);
-            return sack().Y < 5.0f;
-        }, 300);
-        p.Left = p.Right = Vector2.Zero;
+        dig.LowerHeld(sack, 5.0f);
         dig.Release("/Waste", drop: 0.3f);
         p.Wait(40);
         p.Need(() => !fragile.broken && sack().Y > 3.8f, 1, () => $"the sack did not go into the trailer whole: at {sack()}, rig at {p.X(Rig)}");

@@ -6,11 +6,6 @@ namespace Muckshift.Tests.Replays;
 /// <summary>The closed-loop script that wins the city's level 18.</summary>
 public static class WorldC1Scripts_18
 {
-    private static void Need(bool done, Func<string> what)
-    {
-        if (!done) throw new InvalidOperationException(what());
-    }
-
     /// <summary>Scoop the sack with the loader turned to face the canal and carry it to the quay's edge; when the ferry
     /// rests at the street, tip the sack into the tub on its deck and put the loader away. Hang the magnet low over
     /// the far stop, and when the ferry rests there, take the tub by its lug, lift it above the roof, carry it over
@@ -39,14 +34,14 @@ public static class WorldC1Scripts_18
         p.TapFlip();
         p.UntilFlipped();
         p.ScoopLeft(sack, lift: 90);
-        Need(p.Xy(sack).Y > 1.5f, () => $"the sack was not lifted: at {p.Xy(sack)}, shovel {p.ShovelXy}");
+        p.Need(p.Xy(sack).Y > 1.5f, () => $"the sack was not lifted: at {p.Xy(sack)}, shovel {p.ShovelXy}");
         p.Left = new Vector2(-1, 0);
-        Need(p.Until(() => p.FrontWheel.X < 1.8f, 600), () => $"the loader never came to the quay's edge: wheel {p.FrontWheel}");
+        p.Need(p.Until(() => p.FrontWheel.X < 1.8f, 600), () => $"the loader never came to the quay's edge: wheel {p.FrontWheel}");
         p.Left = Vector2.Zero;
         p.Wait(20);
-        Need(p.Until(() => RestsAt(near), 1500), () => $"the ferry never rested at the street: at {FerryX()}");
+        p.Need(p.Until(() => RestsAt(near), 1500), () => $"the ferry never rested at the street: at {FerryX()}");
         // Inched until the sack hangs over the middle of the tub.
-        Need(p.Until(() =>
+        p.Need(p.Until(() =>
         {
             var d = p.Xy(sack).X - p.Xy(tub).X;
             p.Left = new Vector2(MathF.Abs(d) < 0.12f ? 0 : -0.35f * MathF.Sign(d), 0);
@@ -54,7 +49,7 @@ public static class WorldC1Scripts_18
         }, 150), () => $"the sack never hung over the tub: at {p.Xy(sack)}, tub {p.Xy(tub)}");
         p.Wait(10);
         p.TipShovel();
-        Need(p.Until(() => MathF.Abs(p.Xy(sack).X - p.Xy(tub).X) < 0.7f && p.Xy(sack).Y < p.Xy(tub).Y + 0.8f, 200), () => $"the sack did not land in the tub: at {p.Xy(sack)}, tub {p.Xy(tub)}");
+        p.Need(p.Until(() => MathF.Abs(p.Xy(sack).X - p.Xy(tub).X) < 0.7f && p.Xy(sack).Y < p.Xy(tub).Y + 0.8f, 200), () => $"the sack did not land in the tub: at {p.Xy(sack)}, tub {p.Xy(tub)}");
         p.TapButton(VehicleKinds.Loader);
         p.Wait(10);
 
@@ -67,7 +62,7 @@ public static class WorldC1Scripts_18
         p.Grab(tub, clear: 0.6f);
         p.Carry(tub, new Vector2(p.Xy(tub).X, over));
         p.Carry(tub, new Vector2(pit, over), 2000);
-        Need(MathF.Abs(p.Xy(sack).X - p.Xy(tub).X) < 0.7f, () => $"the sack fell out of the tub: at {p.Xy(sack)}, tub {p.Xy(tub)}");
+        p.Need(MathF.Abs(p.Xy(sack).X - p.Xy(tub).X) < 0.7f, () => $"the sack fell out of the tub: at {p.Xy(sack)}, tub {p.Xy(tub)}");
         p.Left = new Vector2(0, -1);
         p.Until(() => p.Xy(tub).Y < 2.7f, 300);
         p.Left = Vector2.Zero;
@@ -75,6 +70,6 @@ public static class WorldC1Scripts_18
         p.Left = new Vector2(0, 1);
         p.Until(() => p.Vehicle(VehicleKinds.Magnet).Transform.Position.Y > 4.8f, 300);   // clear of the bar
         p.Left = Vector2.Zero;
-        Need(p.Until(() => p.Outcome is not null, 400), () => $"the pit never shut: sack at {p.Xy(sack)}, tub {p.Xy(tub)}");
+        p.Need(p.Until(() => p.Outcome is not null, 400), () => $"the pit never shut: sack at {p.Xy(sack)}, tub {p.Xy(tub)}");
     }
 }

@@ -14,19 +14,6 @@ public static class WorldC2Scripts_19_21
 
     private static Vector2 Xy(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
 
-    /// <summary>Lowers the excavator's boom slowly, its bucket held curled, until the load in it is below y.</summary>
-    private static void LowerLoad(this ExcavatorDriver dig, ScriptedPlayer p, Func<Vector2> load, float y)
-    {
-        var (lo, hi) = dig.Curled;
-        p.Until(() =>
-        {
-            p.Left = new Vector2(0, dig.Hold(lo, hi));
-            p.Right = new Vector2(0, -0.5f);
-            return load().Y < y;
-        }, 300);
-        p.Left = p.Right = Vector2.Zero;
-    }
-
     /// <summary>Scoop the loose sack off the top of the ramp with the loader, carry it down and tip it over the wall, and
     /// take the loader off; dig the fragile sack out of the slot with the excavator and hold it up, bring the truck in under
     /// the bucket, lower the bucket to the body and let it roll in; take the excavator off and back the truck
@@ -63,7 +50,7 @@ public static class WorldC2Scripts_19_21
         p.TapButton(Excavator);
         p.Wait(5);
         // Down to just over the body's floor before the bucket opens: a drop of more than half a unit breaks the sack.
-        dig.LowerLoad(p, Sack, 2.0f);
+        dig.LowerHeld(Sack, 2.0f);
         dig.Release("Waste#1", drop: 0.3f);
         p.Wait(40);
         p.Need(() => !fragile.broken && Sack().Y > 1.2f && MathF.Abs(Sack().X - p.X(Truck)) < 1.6f, 1, () => $"the sack did not go into the body whole: at {Sack()}, truck at {p.X(Truck)}");
@@ -132,7 +119,7 @@ public static class WorldC2Scripts_19_21
         p.Wait(40);
         p.TapButton(Excavator);
         p.Wait(5);
-        dig.LowerLoad(p, Sack, 2.0f);
+        dig.LowerHeld(Sack, 2.0f);
         dig.Release("Waste#2", drop: 0.3f);
         p.Wait(40);
         p.Need(() => !fragile.broken && Sack().Y > 0.8f, 1, () => $"the sack did not go into the trailer whole: at {Sack()}, rig at {p.X(VehicleKinds.Rig)}");
